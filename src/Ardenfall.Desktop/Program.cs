@@ -1,0 +1,1 @@
+namespace Ardenfall.Desktop; public static class Program { public static int Main() => 0; }

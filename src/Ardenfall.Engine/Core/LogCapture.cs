@@ -1,0 +1,42 @@
+namespace Ardenfall.Engine.Core;
+
+/// <summary>The lines written to the log while this capture was open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> lines = new();
+
+    internal LogCapture()
+    {
+    }
+
+    /// <summary>A copy of the captured lines.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.ToArray();
+            }
+        }
+    }
+
+    /// <summary>True when some captured line contains <paramref name="text"/>.</summary>
+    public bool Contains(string text)
+    {
+        lock (lines)
+        {
+            return lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    internal void Add(string line)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+        }
+    }
+
+    public void Dispose() => Log.Release(this);
+}

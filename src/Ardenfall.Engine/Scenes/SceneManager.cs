@@ -1,0 +1,251 @@
+using Ardenfall.Engine.Core;
+
+namespace Ardenfall.Engine.Scenes;
+
+/// <summary>
+/// Scenes registered by name with a builder that makes their objects. Loading replaces the loaded scenes
+/// (objects marked to survive stay) or, asynchronously, adds a scene with its activation held back.
+/// A builder's objects awake together once it has returned, so it can set their fields first.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Name of the scene that holds the objects surviving scene loads.</summary>
+    public const string PERSISTENT_SCENE_NAME = "DontDestroyOnLoad";
+
+    /// <summary>Each asynchronous load adds this much progress per frame until 0.9.</summary>
+    private const float PROGRESS_PER_FRAME = 0.45f;
+
+    private readonly World world;
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> loaded = new();
+    private readonly List<Scene> all = new();
+    private readonly List<SceneLoadOperation> pending = new();
+    private string? pendingReplace;
+    private Scene? building;
+
+    internal SceneManager(World world)
+    {
+        this.world = world;
+        Persistent = new Scene(PERSISTENT_SCENE_NAME);
+        ActiveScene = new Scene("Untitled");
+        loaded.Add(ActiveScene);
+        RebuildAll();
+    }
+
+    /// <summary>The scene new objects go to.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The loaded scenes, not counting the one of surviving objects.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    internal Scene Persistent { get; }
+
+    internal List<Scene> AllScenes => all;
+
+    internal Scene TargetForNewObjects => building ?? ActiveScene;
+
+    /// <summary>Registers (or replaces) the builder of the scene <paramref name="name"/>.</summary>
+    public void Register(string name, Action<Scene> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        builders[name] = builder;
+    }
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>The registered scene names, sorted.</summary>
+    public IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var names = new List<string>(builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
+    /// <summary>The loaded scene with this name, or null.</summary>
+    public Scene? GetScene(string name)
+    {
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].Name == name)
+            {
+                return loaded[i];
+            }
+        }
+        return null;
+    }
+
+    public bool IsLoaded(string name) => GetScene(name) is not null;
+
+    /// <summary>Makes a loaded scene the one that receives new objects.</summary>
+    public void SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || !loaded.Contains(scene))
+        {
+            throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
+        }
+        ActiveScene = scene;
+    }
+
+    /// <summary>
+    /// Replaces every loaded scene with <paramref name="name"/>; objects marked to survive stay. Inside a
+    /// frame the load happens at its end; outside one, at once.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        RequireRegistered(name);
+        pendingReplace = name;
+        if (!world.InFrame)
+        {
+            ProcessPending();
+        }
+    }
+
+    /// <summary>Adds the scene <paramref name="name"/> to the loaded ones, over a few frames.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        RequireRegistered(name);
+        var op = new SceneLoadOperation(name, isUnload: false);
+        pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Unloads the loaded scene <paramref name="name"/> at the end of the frame.</summary>
+    /// <exception cref="InvalidOperationException">The scene is not loaded.</exception>
+    public SceneLoadOperation UnloadSceneAsync(string name)
+    {
+        RequireRegistered(name);
+        if (GetScene(name) is null)
+        {
+            throw new InvalidOperationException($"Cannot unload scene '{name}': it is not loaded.");
+        }
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].IsUnload && pending[i].SceneName == name)
+            {
+                throw new InvalidOperationException($"Cannot unload scene '{name}': it is already being unloaded.");
+            }
+        }
+        var op = new SceneLoadOperation(name, isUnload: true);
+        pending.Add(op);
+        return op;
+    }
+
+    internal void ProcessPending()
+    {
+        if (pendingReplace is not null)
+        {
+            var name = pendingReplace;
+            pendingReplace = null;
+            Replace(name);
+        }
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var op = pending[i];
+            if (op.IsUnload)
+            {
+                Unload(op.SceneName);
+                pending.RemoveAt(i--);
+                op.Complete();
+                continue;
+            }
+            if (op.Progress < 0.9f)
+            {
+                op.Progress = MathF.Min(0.9f, op.Progress + PROGRESS_PER_FRAME);
+            }
+            else if (op.AllowSceneActivation)
+            {
+                ActiveScene = Build(op.SceneName);
+                pending.RemoveAt(i--);
+                op.Complete();
+            }
+        }
+    }
+
+    private void Replace(string name)
+    {
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            DestroyRoots(loaded[i]);
+        }
+        loaded.Clear();
+        // Loads still waiting belonged to the replaced scenes.
+        pending.Clear();
+        // The old scene's objects are gone (OnDestroy included) before the new one's awake.
+        world.FlushDestroyed();
+        ActiveScene = Build(name);
+    }
+
+    private void Unload(string name)
+    {
+        var scene = GetScene(name);
+        if (scene is null)
+        {
+            return;
+        }
+        DestroyRoots(scene);
+        world.FlushDestroyed();
+        loaded.Remove(scene);
+        if (ActiveScene == scene)
+        {
+            if (loaded.Count == 0)
+            {
+                loaded.Add(new Scene("Untitled"));
+            }
+            ActiveScene = loaded[0];
+        }
+        RebuildAll();
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        scene.IsLoaded = false;
+        for (var i = scene.Roots.Count - 1; i >= 0; i--)
+        {
+            EngineObject.Destroy(scene.Roots[i]);
+        }
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(name);
+        loaded.Add(scene);
+        RebuildAll();
+        var previous = building;
+        building = scene;
+        world.SuspendActivation();
+        try
+        {
+            builders[name](scene);
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Error while building scene '{name}': {e}");
+        }
+        finally
+        {
+            building = previous;
+            world.ResumeActivation();
+        }
+        return scene;
+    }
+
+    private void RebuildAll()
+    {
+        all.Clear();
+        all.AddRange(loaded);
+        all.Add(Persistent);
+    }
+
+    private void RequireRegistered(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            var known = builders.Count == 0 ? "none" : string.Join(", ", RegisteredNames);
+            throw new ArgumentException($"Unknown scene '{name}'. Registered scenes: {known}.", nameof(name));
+        }
+    }
+}
