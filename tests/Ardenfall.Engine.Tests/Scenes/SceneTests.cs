@@ -1,0 +1,143 @@
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Tests.Core;
+
+namespace Ardenfall.Engine.Tests.Scenes;
+
+public sealed class SceneTests
+{
+    private static HeadlessHost HostWithScenes(List<string> journal)
+    {
+        var host = new HeadlessHost();
+        foreach (var name in new[] { "LoadingScene", "MainMenuScene", "GameScene" })
+        {
+            host.World.Scenes.Register(name, _ =>
+            {
+                var go = new GameObject(name + "Root");
+                go.AddBehaviour<Recorder>(r =>
+                {
+                    r.Journal = journal;
+                    r.Label = name;
+                });
+            });
+        }
+        return host;
+    }
+
+    [Fact]
+    public void Replacing_load_keeps_survivors_and_drops_the_rest()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.World.Scenes.LoadScene("LoadingScene");
+        var survivor = new GameObject("Survivor");
+        EngineObject.DontDestroyOnLoad(survivor);
+        var doomed = host.World.Find("LoadingSceneRoot")!;
+
+        host.World.Scenes.LoadScene("GameScene");
+
+        Assert.True(survivor.IsAlive);
+        Assert.False(doomed.IsAlive);
+        Assert.NotNull(host.World.Find("GameSceneRoot"));
+        Assert.Equal("GameScene", host.World.Scenes.ActiveScene.Name);
+        Assert.Single(host.World.Scenes.LoadedScenes);
+        // The old scene is gone before the new one wakes.
+        Assert.True(journal.IndexOf("LoadingScene.OnDestroy") < journal.IndexOf("GameScene.Awake"));
+    }
+
+    [Fact]
+    public void Load_inside_a_frame_happens_at_its_end()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.World.Scenes.LoadScene("LoadingScene");
+        var loader = new GameObject("Loader").AddBehaviour<LoadOnUpdate>();
+        EngineObject.DontDestroyOnLoad(loader.GameObject);
+        host.Step();
+        Assert.True(loader.StillOldDuringFrame);
+        Assert.NotNull(host.World.Find("MainMenuSceneRoot"));
+    }
+
+    private sealed class LoadOnUpdate : Behaviour
+    {
+        public bool StillOldDuringFrame;
+        private bool done;
+
+        protected internal override void Update()
+        {
+            if (done)
+            {
+                return;
+            }
+            done = true;
+            World.Scenes.LoadScene("MainMenuScene");
+            StillOldDuringFrame = World.Find("LoadingSceneRoot") is not null && World.Find("MainMenuSceneRoot") is null;
+        }
+    }
+
+    [Fact]
+    public void Added_load_waits_at_ninety_percent_until_activation_is_allowed()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.World.Scenes.LoadScene("LoadingScene");
+        var op = host.World.Scenes.LoadSceneAsync("MainMenuScene");
+        op.AllowSceneActivation = false;
+        host.RunFrames(10);
+        Assert.Equal(0.9f, op.Progress, 4);
+        Assert.False(op.IsDone);
+        Assert.Null(host.World.Find("MainMenuSceneRoot"));
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.NotNull(host.World.Find("MainMenuSceneRoot"));
+        Assert.NotNull(host.World.Find("LoadingSceneRoot"));
+        Assert.Equal(2, host.World.Scenes.LoadedScenes.Count);
+    }
+
+    [Fact]
+    public void Unload_removes_one_scene_and_fails_when_it_is_not_loaded()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.World.Scenes.LoadScene("LoadingScene");
+        var op = host.World.Scenes.LoadSceneAsync("MainMenuScene");
+        host.RunFrames(3);
+        Assert.True(op.IsDone);
+
+        host.World.Scenes.UnloadSceneAsync("LoadingScene");
+        host.Step();
+        Assert.Null(host.World.Find("LoadingSceneRoot"));
+        Assert.NotNull(host.World.Find("MainMenuSceneRoot"));
+
+        var e = Assert.Throws<InvalidOperationException>(() => host.World.Scenes.UnloadSceneAsync("LoadingScene"));
+        Assert.Contains("LoadingScene", e.Message);
+    }
+
+    [Fact]
+    public void Unknown_scene_fails_naming_it()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("GameScene", _ => { });
+        var e = Assert.Throws<ArgumentException>(() => host.World.Scenes.LoadScene("GaemScene"));
+        Assert.Contains("'GaemScene'", e.Message);
+        Assert.Contains("GameScene", e.Message);
+        Assert.Throws<ArgumentException>(() => host.World.Scenes.LoadSceneAsync("Nowhere"));
+    }
+
+    [Fact]
+    public void Scene_builder_objects_awake_after_the_builder_has_set_them_up()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.World.Scenes.Register("S", _ =>
+        {
+            var recorder = new GameObject("R").AddBehaviour<Recorder>();
+            recorder.Journal = journal;
+            recorder.Label = "configured";
+        });
+        host.World.Scenes.LoadScene("S");
+        Assert.Equal("configured.Awake", journal[0]);
+    }
+}
