@@ -1,0 +1,80 @@
+using System.CommandLine;
+
+namespace Ardenfall.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed record Options
+{
+    /// <summary>Quit after this many frames (null: run until the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Seed of the shared generator, for a replayable run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder for the profile and the log instead of the XDG data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Registered scene to open first.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
+    /// and returns null; on --help or --version, writes to <paramref name="output"/> and returns null with
+    /// <paramref name="exitCode"/> 0.
+    /// </summary>
+    public static Options? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH before quitting.", HelpName = "PATH" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random generator with N, for a replayable run.", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
+        var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
+
+        var root = new RootCommand("Ardenfall: hop through the endless temple.")
+        {
+            frames, screenshot, seed, dataDir, scene,
+        };
+        var result = root.Parse(args);
+        var problems = new List<string>();
+        foreach (var e in result.Errors)
+        {
+            problems.Add(e.Message);
+        }
+        if (problems.Count == 0 && result.GetValue(frames) is <= 0)
+        {
+            problems.Add("--frames must be a positive number of frames.");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                error.WriteLine($"ardenfall: {problem}");
+            }
+            error.WriteLine();
+            WriteUsage(root, error);
+            exitCode = 2;
+            return null;
+        }
+        if (result.Action is not null)
+        {
+            // --help or --version: let the library print it.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        return new Options
+        {
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Seed = result.GetValue(seed),
+            DataDir = result.GetValue(dataDir),
+            Scene = result.GetValue(scene),
+        };
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter to) =>
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = to, Error = to });
+}
