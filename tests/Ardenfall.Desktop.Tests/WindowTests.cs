@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Ardenfall.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-window-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    [WindowFact]
+    public void Program_draws_120_frames_and_writes_a_screenshot_of_the_window()
+    {
+        var shot = Path.Combine(temp.FullName, "shot.png");
+        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(120),
+            "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(temp.FullName, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(File.Exists(shot), result.Output + result.Error);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) > 1, "the screenshot is a single colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_1()
+    {
+        var result = GameProcess.Run(null, TimeSpan.FromSeconds(60), "--frames", "1", "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+    }
+
+    private static int DistinctColours(Image image)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add((c.R << 16) | (c.G << 8) | c.B);
+            }
+        }
+        return seen.Count;
+    }
+}

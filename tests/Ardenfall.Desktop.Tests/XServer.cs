@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Ardenfall.Desktop.Tests;
+
+/// <summary>A private Xvfb display for the window tests, started once per test run.</summary>
+public static class XServer
+{
+    private static readonly Lazy<(string? Display, string? Problem)> server = new(Start);
+
+    /// <summary>The display name (":N"), or null when no X server could be started.</summary>
+    public static string? Display => server.Value.Display;
+
+    /// <summary>Why no X server could be started.</summary>
+    public static string? Problem => server.Value.Problem;
+
+    private static (string?, string?) Start()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            return (null, "Xvfb is not installed (apt-get install xvfb)");
+        }
+        for (var n = 90; n < 110; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (process is null)
+            {
+                continue;
+            }
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
+                    return ($":{n}", null);
+                }
+                Thread.Sleep(50);
+            }
+            Stop(process);
+        }
+        return (null, "Xvfb could not be started on any display from :90 to :109");
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}
