@@ -233,7 +233,7 @@ public static class Synth
         if (fade <= 0 || fade > samples.Length / 2)
         {
             throw new ArgumentOutOfRangeException(nameof(crossfadeSeconds), crossfadeSeconds,
-                "The crossfade must be longer than one sample and at most half the sound.");
+                "The crossfade must be at least one sample long and at most half the sound.");
         }
         var length = samples.Length - fade;
         var result = new float[length];
