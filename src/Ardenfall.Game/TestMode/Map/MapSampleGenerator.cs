@@ -49,7 +49,7 @@ public sealed class MapSampleGenerator : SingletonBehaviour<MapSampleGenerator>,
         {
             if (Patterns.Count == 0)
             {
-                throw new ArgumentOutOfRangeException(nameof(map), $"{nameof(MapSampleGenerator)} on '{Name}' has no row kinds in {nameof(Patterns)} to lay down.");
+                throw new ArgumentOutOfRangeException(nameof(Patterns), $"{nameof(MapSampleGenerator)} on '{Name}' has no row kinds in {nameof(Patterns)} to lay down.");
             }
             map.Patterns.Add(MakeRow(Patterns[index]));
             index++;
