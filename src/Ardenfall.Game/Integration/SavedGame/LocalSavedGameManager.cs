@@ -44,8 +44,9 @@ public sealed class LocalSavedGameManager
     public void Save(PersistentPlayerData persistentPlayerData)
     {
         ArgumentNullException.ThrowIfNull(persistentPlayerData);
-        var path = LOCAL_PLAYER_DATA_PATH;
-        var text = Cypher.Encrypt(PersistentPlayerDataJson.Write(persistentPlayerData), KeyFor(Path.GetDirectoryName(path)!));
+        var folder = Application.PersistentDataPath;
+        var path = Path.Combine(folder, FILE_NAME);
+        var text = Cypher.Encrypt(PersistentPlayerDataJson.Write(persistentPlayerData), KeyFor(folder));
         var bytes = BinaryStringRecord.Write(text);
         var temporary = path + TEMPORARY_SUFFIX;
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -65,7 +66,8 @@ public sealed class LocalSavedGameManager
     /// <exception cref="UnauthorizedAccessException">The data folder may not be read or written.</exception>
     public PersistentPlayerData Load()
     {
-        var path = LOCAL_PLAYER_DATA_PATH;
+        var folder = Application.PersistentDataPath;
+        var path = Path.Combine(folder, FILE_NAME);
         if (!File.Exists(path))
         {
             return SaveInitialPlayerData();
@@ -73,7 +75,7 @@ public sealed class LocalSavedGameManager
         var bytes = File.ReadAllBytes(path);
         try
         {
-            return Read(bytes, KeyFor(Path.GetDirectoryName(path)!));
+            return Read(bytes, KeyFor(folder));
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or JsonException)
         {
