@@ -189,12 +189,12 @@ public sealed class LocalSavedGameManagerFuzzTests : IDisposable
     /// <summary>Changes, inserts or removes a few characters of the JSON text, keeping it enciphered properly.</summary>
     private static string MutateText(string json)
     {
-        const string ALPHABET = "{}[]\":,0123456789.-+eEtrufalsn \\Coins";
+        const string alphabet = "{}[]\":,0123456789.-+eEtrufalsn \\Coins";
         var text = new StringBuilder(json);
         for (var n = GameRandom.Range(1, 4); n > 0; n--)
         {
             var at = GameRandom.Range(0, text.Length);
-            var c = ALPHABET[GameRandom.Range(0, ALPHABET.Length)];
+            var c = alphabet[GameRandom.Range(0, alphabet.Length)];
             switch (GameRandom.Range(0, 3))
             {
                 case 0:

@@ -40,8 +40,8 @@ public sealed class SaveKeySettingTests : IDisposable
     [Fact]
     public void Saves_use_the_key_in_force_and_never_show_it()
     {
-        const string KEY = "a deployment's own key";
-        Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, KEY);
+        const string key = "a deployment's own key";
+        Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, key);
         using var log = Log.Capture();
         var profile = PersistentPlayerData.InitialPlayerData();
         profile.Coins = 77;
@@ -49,10 +49,10 @@ public sealed class SaveKeySettingTests : IDisposable
         LocalSavedGameManager.Instance.Save(profile);
 
         var file = File.ReadAllBytes(folder.SaveFile);
-        Assert.Contains("\"Coins\":77", SavedFiles.OpenJson(file, KEY));
+        Assert.Contains("\"Coins\":77", SavedFiles.OpenJson(file, key));
         Assert.DoesNotContain("\"Coins\":77", OpenOrNothing(file, SaveKeySetting.DEFAULT_KEY));
         Assert.Equal(77, LocalSavedGameManager.Instance.Load().Coins);
-        Assert.All(log.Lines, line => Assert.DoesNotContain(KEY, line));
+        Assert.All(log.Lines, line => Assert.DoesNotContain(key, line));
     }
 
     private static string OpenOrNothing(byte[] file, string key)
