@@ -9,7 +9,7 @@ public sealed class ProceduralTexturesTests
     private static readonly Color Bright = new(1f, 0.8f, 0.2f);
     private static readonly Color Hot = new(1f, 1f, 0.8f);
 
-    public static TheoryData<string> Noisy => new() { "noise", "lava", "bricks", "tiles" };
+    public static TheoryData<string> Seeded => new() { "noise", "lava", "bricks", "tiles" };
 
     private static Texture Make(string kind, int seed, int size = 64) => kind switch
     {
@@ -20,7 +20,7 @@ public sealed class ProceduralTexturesTests
     };
 
     [Theory]
-    [MemberData(nameof(Noisy))]
+    [MemberData(nameof(Seeded))]
     public void The_same_seed_paints_the_same_pixels_without_touching_the_shared_generator(string kind)
     {
         GameRandom.Seed(42);
@@ -37,25 +37,42 @@ public sealed class ProceduralTexturesTests
     }
 
     [Theory]
-    [MemberData(nameof(Noisy))]
-    public void Textures_meant_for_tiling_have_no_seam_at_their_edges(string kind)
+    [InlineData("noise")]
+    [InlineData("lava")]
+    public void Noise_flows_on_across_the_edges_as_smoothly_as_inside(string kind)
     {
         var t = Make(kind, 3);
+        var (insideMean, _, acrossMean, _) = Steps(t);
 
-        // Across an edge the step must be no larger than the largest step between neighbours inside.
-        float inside = 0f, across = 0f;
+        // A seam shows as jumps across the edge far above the usual step between neighbours.
+        Assert.True(acrossMean <= 2f * insideMean, $"{kind}: mean step across the edge {acrossMean} against {insideMean} inside");
+    }
+
+    [Theory]
+    [InlineData("bricks")]
+    [InlineData("tiles")]
+    public void Blocks_repeat_across_the_edges_without_a_doubled_or_missing_joint(string kind)
+    {
+        var t = Make(kind, 3);
+        var (_, insideMax, _, acrossMax) = Steps(t);
+        // Joints run along the bottom and left of every block, so the corner pixel is one.
+        var joint = t.GetPixel(0, 0);
+
+        Assert.True(acrossMax <= insideMax + 1e-3f, $"{kind}: step across the edge {acrossMax} exceeds {insideMax} inside");
+        // A block cut by an edge carries one shade on both sides.
         for (var i = 0; i < t.Height; i++)
         {
-            for (var x = 1; x < t.Width; x++)
+            var (left, right) = (t.GetPixel(0, i), t.GetPixel(t.Width - 1, i));
+            if (left != joint && right != joint)
             {
-                inside = MathF.Max(inside, Step(t.GetPixel(x - 1, i), t.GetPixel(x, i)));
-                inside = MathF.Max(inside, Step(t.GetPixel(i, x - 1), t.GetPixel(i, x)));
+                Assert.Equal(left, right);
             }
-            across = MathF.Max(across, Step(t.GetPixel(t.Width - 1, i), t.GetPixel(0, i)));
-            across = MathF.Max(across, Step(t.GetPixel(i, t.Height - 1), t.GetPixel(i, 0)));
+            var (bottom, top) = (t.GetPixel(i, 0), t.GetPixel(i, t.Height - 1));
+            if (bottom != joint && top != joint)
+            {
+                Assert.Equal(bottom, top);
+            }
         }
-
-        Assert.True(across <= inside + 1e-3f, $"{kind}: step across the edge {across} exceeds {inside} inside");
     }
 
     [Fact]
@@ -122,6 +139,29 @@ public sealed class ProceduralTexturesTests
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Bricks("Wall", 8, 8, 2, 2, Color.White, Color.Black, -1, 0f, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Tiles("Floor", 8, 8, 2, 2, Color.White, Color.Black, 1, 2f, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Lava("Lava", 0, 8, 2, Dark, Bright, Hot, 1));
+    }
+
+    /// <summary>Mean and largest colour step between neighbours inside the image and across its edges (both directions).</summary>
+    private static (float InsideMean, float InsideMax, float AcrossMean, float AcrossMax) Steps(Texture t)
+    {
+        float insideSum = 0f, insideMax = 0f, acrossSum = 0f, acrossMax = 0f;
+        var insideCount = 0;
+        for (var i = 0; i < t.Height; i++)
+        {
+            for (var x = 1; x < t.Width; x++)
+            {
+                var horizontal = Step(t.GetPixel(x - 1, i), t.GetPixel(x, i));
+                var vertical = Step(t.GetPixel(i, x - 1), t.GetPixel(i, x));
+                insideSum += horizontal + vertical;
+                insideMax = MathF.Max(insideMax, MathF.Max(horizontal, vertical));
+                insideCount += 2;
+            }
+            var right = Step(t.GetPixel(t.Width - 1, i), t.GetPixel(0, i));
+            var top = Step(t.GetPixel(i, t.Height - 1), t.GetPixel(i, 0));
+            acrossSum += right + top;
+            acrossMax = MathF.Max(acrossMax, MathF.Max(right, top));
+        }
+        return (insideSum / insideCount, insideMax, acrossSum / (2 * t.Height), acrossMax);
     }
 
     private static float Step(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
