@@ -5,8 +5,9 @@ namespace Ardenfall.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward (+z) axis with its up (+y) axis up. The engine's
-/// frame is left-handed as seen through it: +x is to the right on screen. The registry's
-/// <see cref="RenderRegistry.MainCamera"/> is the one that draws.
+/// frame is left-handed as seen through it: +x is to the right on screen. Through its matrices the outer
+/// faces of meshes appear clockwise on screen, so a backend culls counter-clockwise triangles. The
+/// registry's <see cref="RenderRegistry.MainCamera"/> is the one that draws.
 /// </summary>
 public sealed class Camera : Behaviour
 {

@@ -40,7 +40,8 @@ public static class ProceduralTextures
     /// <summary>
     /// A wall of <paramref name="rows"/> rows of <paramref name="columns"/> bricks, every other row shifted by half a brick,
     /// separated by mortar lines <paramref name="mortarWidth"/> pixels wide. Each brick's shade differs by up to
-    /// <paramref name="shadeVariation"/> (0 to 1), chosen by <paramref name="seed"/>. Repeats across its edges.
+    /// <paramref name="shadeVariation"/> (0 to 1), chosen by <paramref name="seed"/>. Repeats across its edges
+    /// (upwards too when <paramref name="rows"/> is even).
     /// </summary>
     public static Texture Bricks(string name, int width, int height, int rows, int columns, Color brick, Color mortar, int mortarWidth, float shadeVariation, int seed) =>
         Blocks(name, width, height, rows, columns, brick, mortar, mortarWidth, shadeVariation, seed, staggered: true);

@@ -68,6 +68,46 @@ public sealed class CameraTests
         Assert.Equal(960f, p.Y, 1);
     }
 
+    [Fact]
+    public void Faces_turned_to_the_camera_appear_clockwise_and_faces_turned_away_counter_clockwise()
+    {
+        using var host = new HeadlessHost();
+        var camera = MakeCamera(host);
+        var cube = Mesh.Cube;
+        int towards = 0, away = 0;
+
+        for (var i = 0; i < cube.Triangles.Length; i += 3)
+        {
+            var a = cube.Vertices[cube.Triangles[i]];
+            var b = cube.Vertices[cube.Triangles[i + 1]];
+            var c = cube.Vertices[cube.Triangles[i + 2]];
+            var normal = cube.Normals[cube.Triangles[i]];
+            if (MathF.Abs(normal.Z) < 0.5f)
+            {
+                continue;
+            }
+            // The cube stands 6 ahead of the camera at eye height, so its -z face looks at the camera.
+            var offset = new Vector3(0f, 2f, 2f);
+            var pa = camera.WorldToScreenPoint(a + offset, 540, 960);
+            var pb = camera.WorldToScreenPoint(b + offset, 540, 960);
+            var pc = camera.WorldToScreenPoint(c + offset, 540, 960);
+            var signedArea = ((pb.X - pa.X) * (pc.Y - pa.Y)) - ((pb.Y - pa.Y) * (pc.X - pa.X));
+            if (normal.Z < 0f)
+            {
+                Assert.True(signedArea < 0f, "a face towards the camera must appear clockwise");
+                towards++;
+            }
+            else
+            {
+                Assert.True(signedArea > 0f, "a face away from the camera must appear counter-clockwise");
+                away++;
+            }
+        }
+
+        Assert.Equal(2, towards);
+        Assert.Equal(2, away);
+    }
+
     [Theory]
     [InlineData("fov", 0f)]
     [InlineData("fov", 180f)]
