@@ -21,7 +21,4 @@ internal struct LocalRandom
         state = x;
         return (x >> 8) / 16777216f;
     }
-
-    /// <summary>A uniform real over [<paramref name="min"/>, <paramref name="max"/>).</summary>
-    public float Range(float min, float max) => min + ((max - min) * NextFloat());
 }

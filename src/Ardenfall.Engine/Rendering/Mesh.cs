@@ -122,7 +122,8 @@ public sealed class Mesh
         {
             throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least 3 segments.");
         }
-        var builder = new MeshBuilder(((segments + 1) * 2) + ((segments + 1) * 2), segments * 12);
+        // Side: a bottom and a top vertex per step round, the seam doubled; caps: a centre and a rim each.
+        var builder = new MeshBuilder((segments + 1) * 4, segments * 12);
         const float R = 0.5f;
         for (var i = 0; i <= segments; i++)
         {
