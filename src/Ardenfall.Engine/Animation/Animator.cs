@@ -76,14 +76,15 @@ public sealed class Animator : Behaviour
     public Animator AddClip(ProceduralClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        // The next frame sees the new count and binds again from the rest poses it already knows.
         clips.Add(clip);
-        bound = false;
         return this;
     }
 
-    /// <summary>Removes every clip; the targets stay in their last pose.</summary>
+    /// <summary>Removes every clip and puts the targets back in their rest poses.</summary>
     public void ClearClips()
     {
+        Restore();
         clips.Clear();
         bound = false;
         currentIndex = -1;

@@ -259,6 +259,24 @@ public sealed class AnimatorTests
         AssertNear(new Vector3(0.4f, 3f, 0f), model.LocalPosition);
     }
 
+    [Fact]
+    public void Clips_added_or_cleared_while_playing_keep_the_original_rest_pose()
+    {
+        using var host = new HeadlessHost();
+        var (animator, model) = Character(new ProceduralClip("Lean").Add("Model", MotionKind.Wiggle, Vector3.UnitX, 0.4f, 0f, 0.25f));
+        host.Step(FRAME);
+
+        animator.AddClip(ProceduralClips.Walk("Model"));
+        host.Step(FRAME);
+        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+
+        animator.ClearClips();
+        AssertNear(RestPosition, model.LocalPosition);
+        animator.AddClip(new ProceduralClip("Lean").Add("Model", MotionKind.Wiggle, Vector3.UnitX, 0.4f, 0f, 0.25f));
+        host.Step(FRAME);
+        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 1f)]
     [InlineData(1f, 0f, 0f, float.NaN)]
