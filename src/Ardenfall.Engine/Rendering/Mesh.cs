@@ -124,11 +124,11 @@ public sealed class Mesh
         }
         // Side: a bottom and a top vertex per step round, the seam doubled; caps: a centre and a rim each.
         var builder = new MeshBuilder((segments + 1) * 4, segments * 12);
-        const float R = 0.5f;
+        const float radius = 0.5f;
         for (var i = 0; i <= segments; i++)
         {
             var u = (float)i / segments;
-            var (x, z) = Around(u, R);
+            var (x, z) = Around(u, radius);
             var normal = Vector3.Normalize(new Vector3(x, 0f, z));
             builder.Vertex(new Vector3(x, -0.5f, z), normal, new Vector2(u, 0f));
             builder.Vertex(new Vector3(x, 0.5f, z), normal, new Vector2(u, 1f));

@@ -7,16 +7,16 @@ namespace Ardenfall.Engine.Tests.Animation;
 public sealed class AnimatorTests
 {
     private const float FRAME = 0.05f;
-    private static readonly Vector3 RestPosition = new(0f, 1f, 0f);
-    private static readonly Vector3 RestScale = new(2f, 2f, 2f);
+    private static readonly Vector3 restPosition = new(0f, 1f, 0f);
+    private static readonly Vector3 restScale = new(2f, 2f, 2f);
 
     /// <summary>A character with its animator on the root and the moved model as child "Model".</summary>
     private static (Animator Animator, Transform Model) Character(params ProceduralClip[] clips)
     {
         var root = new GameObject("Character");
         var model = root.CreateChild("Model").Transform;
-        model.LocalPosition = RestPosition;
-        model.LocalScale = RestScale;
+        model.LocalPosition = restPosition;
+        model.LocalScale = restScale;
         var animator = root.AddBehaviour<Animator>(a =>
         {
             a.TransitionTime = 0f;
@@ -77,18 +77,18 @@ public sealed class AnimatorTests
         // A quarter cycle in: bob halfway up, the others at their full swing.
         Play(host, 0.25f);
 
-        AssertNear(RestPosition + new Vector3(0f, 0.25f, 0f), bobbed.LocalPosition);
-        AssertNear(RestPosition + new Vector3(0.3f, 0f, 0f), wiggled.LocalPosition);
+        AssertNear(restPosition + new Vector3(0f, 0.25f, 0f), bobbed.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.3f, 0f, 0f), wiggled.LocalPosition);
         Assert.Equal(30f, Rotations.ToEuler(swayed.LocalRotation).Z, 2);
-        AssertNear(RestPosition, swayed.LocalPosition);
-        var s = squashed.LocalScale / RestScale;
+        AssertNear(restPosition, swayed.LocalPosition);
+        var s = squashed.LocalScale / restScale;
         Assert.Equal(1.2f, s.Y, 4);
         Assert.Equal(1f, s.X * s.Y * s.Z, 4);
 
         // Half a cycle: bob at its top, wiggle and sway back through the middle.
         host.RunFrames(5, FRAME);
-        AssertNear(RestPosition + new Vector3(0f, 0.5f, 0f), bobbed.LocalPosition);
-        AssertNear(RestPosition, wiggled.LocalPosition);
+        AssertNear(restPosition + new Vector3(0f, 0.5f, 0f), bobbed.LocalPosition);
+        AssertNear(restPosition, wiggled.LocalPosition);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class AnimatorTests
         // The slither runs at 1.5 cycles per second: 20 s are 30 whole cycles.
         host.RunFrames(400, FRAME);
 
-        AssertNear(RestPosition, model.LocalPosition);
+        AssertNear(restPosition, model.LocalPosition);
         Assert.True(MathF.Abs(Quaternion.Dot(startRotation, model.LocalRotation)) > 0.99999f);
         Assert.NotEqual(Quaternion.Identity, startRotation);
     }
@@ -114,13 +114,13 @@ public sealed class AnimatorTests
         var (animator, model) = Character(new ProceduralClip("Idle"), ProceduralClips.Walk("Model"));
         animator.SetBool("Walking", true);
         Play(host, 0.1f);
-        Assert.NotEqual(RestPosition, model.LocalPosition);
+        Assert.NotEqual(restPosition, model.LocalPosition);
 
         animator.SetBool("Walking", false);
         host.Step(FRAME);
 
         Assert.Equal("Idle", animator.CurrentClip!.Name);
-        AssertNear(RestPosition, model.LocalPosition);
+        AssertNear(restPosition, model.LocalPosition);
         Assert.Equal(Quaternion.Identity, model.LocalRotation);
     }
 
@@ -132,15 +132,15 @@ public sealed class AnimatorTests
         var (animator, model) = Character(new ProceduralClip("Idle"), new ProceduralClip("Lean", "Leaning").Add("Model", MotionKind.Wiggle, Vector3.UnitX, 0.4f, 0f, 0.25f));
         animator.SetBool("Leaning", true);
         host.Step(FRAME);
-        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
 
         animator.TransitionTime = 0.2f;
         animator.SetBool("Leaning", false);
         host.RunFrames(2, FRAME);
-        AssertNear(RestPosition + new Vector3(0.2f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.2f, 0f, 0f), model.LocalPosition);
 
         host.RunFrames(2, FRAME);
-        AssertNear(RestPosition, model.LocalPosition);
+        AssertNear(restPosition, model.LocalPosition);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class AnimatorTests
         Play(host, 0.25f);
 
         Assert.True(Quaternion.Dot(facing, model.LocalRotation) > 0.99999f);
-        Assert.True(model.LocalPosition.Y > RestPosition.Y);
+        Assert.True(model.LocalPosition.Y > restPosition.Y);
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public sealed class AnimatorTests
 
         Play(host, 0.25f);
 
-        AssertNear(RestPosition + new Vector3(0.3f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.3f, 0f, 0f), model.LocalPosition);
         Assert.Single(log.Lines, l => l.Contains("'Hat'"));
     }
 
@@ -240,8 +240,8 @@ public sealed class AnimatorTests
         host.Step(FRAME);
 
         // The source leans by 0.4 from rest; so does the clone, not by 0.8 from the leaning pose.
-        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), clone.Transform.Find("Model")!.LocalPosition);
-        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.4f, 0f, 0f), clone.Transform.Find("Model")!.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public sealed class AnimatorTests
         host.Step(FRAME);
 
         animator.Rebind();
-        AssertNear(RestPosition, model.LocalPosition);
+        AssertNear(restPosition, model.LocalPosition);
         model.LocalPosition = new Vector3(0f, 3f, 0f);
         host.Step(FRAME);
 
@@ -268,13 +268,13 @@ public sealed class AnimatorTests
 
         animator.AddClip(ProceduralClips.Walk("Model"));
         host.Step(FRAME);
-        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
 
         animator.ClearClips();
-        AssertNear(RestPosition, model.LocalPosition);
+        AssertNear(restPosition, model.LocalPosition);
         animator.AddClip(new ProceduralClip("Lean").Add("Model", MotionKind.Wiggle, Vector3.UnitX, 0.4f, 0f, 0.25f));
         host.Step(FRAME);
-        AssertNear(RestPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
+        AssertNear(restPosition + new Vector3(0.4f, 0f, 0f), model.LocalPosition);
     }
 
     [Theory]

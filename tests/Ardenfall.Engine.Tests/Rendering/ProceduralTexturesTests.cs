@@ -5,18 +5,18 @@ namespace Ardenfall.Engine.Tests.Rendering;
 
 public sealed class ProceduralTexturesTests
 {
-    private static readonly Color Dark = new(0.1f, 0.05f, 0f);
-    private static readonly Color Bright = new(1f, 0.8f, 0.2f);
-    private static readonly Color Hot = new(1f, 1f, 0.8f);
+    private static readonly Color dark = new(0.1f, 0.05f, 0f);
+    private static readonly Color bright = new(1f, 0.8f, 0.2f);
+    private static readonly Color hot = new(1f, 1f, 0.8f);
 
     public static TheoryData<string> Seeded => new() { "noise", "lava", "bricks", "tiles" };
 
     private static Texture Make(string kind, int seed, int size = 64) => kind switch
     {
-        "noise" => ProceduralTextures.ValueNoise("Noise", size, size, 4, 3, Dark, Bright, seed),
-        "lava" => ProceduralTextures.Lava("Lava", size, size, 4, Dark, Bright, Hot, seed),
-        "bricks" => ProceduralTextures.Bricks("Bricks", size, size, 4, 4, Bright, Dark, 2, 0.3f, seed),
-        _ => ProceduralTextures.Tiles("Tiles", size, size, 4, 4, Bright, Dark, 2, 0.3f, seed),
+        "noise" => ProceduralTextures.ValueNoise("Noise", size, size, 4, 3, dark, bright, seed),
+        "lava" => ProceduralTextures.Lava("Lava", size, size, 4, dark, bright, hot, seed),
+        "bricks" => ProceduralTextures.Bricks("Bricks", size, size, 4, 4, bright, dark, 2, 0.3f, seed),
+        _ => ProceduralTextures.Tiles("Tiles", size, size, 4, 4, bright, dark, 2, 0.3f, seed),
     };
 
     [Theory]
@@ -138,7 +138,7 @@ public sealed class ProceduralTexturesTests
         Assert.Contains("'Board'", error.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Bricks("Wall", 8, 8, 2, 2, Color.White, Color.Black, -1, 0f, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Tiles("Floor", 8, 8, 2, 2, Color.White, Color.Black, 1, 2f, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Lava("Lava", 0, 8, 2, Dark, Bright, Hot, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Lava("Lava", 0, 8, 2, dark, bright, hot, 1));
     }
 
     /// <summary>Mean and largest colour step between neighbours inside the image and across its edges (both directions).</summary>
