@@ -5,7 +5,7 @@ public sealed class Button : Selectable
 {
     public Button() => OnClick = new UiEvent(nameof(OnClick), this);
 
-    /// <summary>Raised on each click while the button is interactable.</summary>
+    /// <summary>Raised on each click while the button is interactable; clicks by a finger arrive at the start of a frame, with the input.</summary>
     public UiEvent OnClick { get; private set; }
 
     /// <summary>Clicks the button as a finger would (keyboard shortcuts, tests); nothing happens unless it can take a press.</summary>
@@ -19,5 +19,9 @@ public sealed class Button : Selectable
 
     internal override void PointerClick() => OnClick.Invoke();
 
-    protected internal override void OnCloned() => OnClick = OnClick.CopyFor(this);
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        OnClick = OnClick.CopyFor(this);
+    }
 }

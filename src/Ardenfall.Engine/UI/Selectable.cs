@@ -83,7 +83,12 @@ public abstract class Selectable : Behaviour
         TargetGraphic = targetGraphic ?? GameObject.GetBehaviour<Graphic>();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => ForgetPointer();
+
+    /// <summary>A clone starts untouched, whatever its template was going through.</summary>
+    protected internal override void OnCloned() => ForgetPointer();
+
+    private void ForgetPointer()
     {
         IsHovered = false;
         IsPressed = false;

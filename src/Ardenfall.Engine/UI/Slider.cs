@@ -124,7 +124,11 @@ public sealed class Slider : Selectable
 
     internal override void PointerDrag(Vector2 screenPoint) => DragTo(screenPoint);
 
-    protected internal override void OnCloned() => OnValueChanged = OnValueChanged.CopyFor(this);
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        OnValueChanged = OnValueChanged.CopyFor(this);
+    }
 
     protected internal override void OnEnable() => ShowValue();
 

@@ -45,7 +45,11 @@ public sealed class Toggle : Selectable
 
     internal override void PointerClick() => IsOn = !isOn;
 
-    protected internal override void OnCloned() => OnValueChanged = OnValueChanged.CopyFor(this);
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        OnValueChanged = OnValueChanged.CopyFor(this);
+    }
 
     protected internal override void OnEnable() => ShowState();
 

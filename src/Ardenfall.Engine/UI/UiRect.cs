@@ -193,6 +193,9 @@ public sealed class UiRect : Behaviour
     /// <summary>Forgets the last layout: the element is not on any shown canvas.</summary>
     internal void ClearLayout() => Canvas = null;
 
+    /// <summary>A clone is on no canvas until the next layout places it.</summary>
+    protected internal override void OnCloned() => ClearLayout();
+
     private void Finish()
     {
         var m = ScreenMatrix;
