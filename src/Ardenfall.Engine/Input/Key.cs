@@ -1,0 +1,19 @@
+namespace Ardenfall.Engine.Input;
+
+/// <summary>The keys the game reads. Escape is the back or pause request.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    Backspace,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    P,
+}
