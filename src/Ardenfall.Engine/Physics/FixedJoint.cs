@@ -33,11 +33,9 @@ public sealed class FixedJoint : Behaviour
             captured = false;
             warnedDestroyed = false;
             warnedSelf = false;
-            // Taken now, so a body joined in a contact callback keeps the placement it was found at.
-            var body = OwnBody;
-            if (IsActiveAndEnabled && body is not null && value is not null && value.IsActiveAndEnabled && !ReferenceEquals(body, value))
+            if (IsActiveAndEnabled)
             {
-                Capture(body, value, value.Transform.Position);
+                TryCaptureNow();
             }
         }
     }
@@ -155,13 +153,21 @@ public sealed class FixedJoint : Behaviour
         {
             return;
         }
-        // Rotation is left alone while the connected body does not turn, so a held body's rotation stays exact.
-        if (connectedRotation != lastConnectedRotation)
+        try
         {
-            t.Rotation = connectedRotation * relativeRotation;
-            lastConnectedRotation = connectedRotation;
+            // Rotation is left alone while the connected body does not turn, so a held body's rotation stays exact.
+            if (connectedRotation != lastConnectedRotation)
+            {
+                t.Rotation = connectedRotation * relativeRotation;
+                lastConnectedRotation = connectedRotation;
+            }
+            t.Position = target;
         }
-        t.Position = target;
+        catch (ArgumentException)
+        {
+            // A parent that is not finite: the body's own collider is left out and reported by the step.
+            return;
+        }
         heldLocalPosition = t.LocalPosition;
         heldLocalRotation = t.LocalRotation;
     }
@@ -170,6 +176,7 @@ public sealed class FixedJoint : Behaviour
     {
         captured = false;
         World.GetSystem<PhysicsSystem>().Add(this);
+        TryCaptureNow();
     }
 
     protected internal override void OnDisable()
@@ -189,6 +196,20 @@ public sealed class FixedJoint : Behaviour
         warnedNoBody = false;
         warnedDestroyed = false;
         warnedSelf = false;
+    }
+
+    /// <summary>
+    /// Takes the offset at the moment of joining, so a body joined in a contact callback keeps the placement it
+    /// was found at; otherwise the next step takes it.
+    /// </summary>
+    private void TryCaptureNow()
+    {
+        var body = OwnBody;
+        var connected = connectedBody;
+        if (body is not null && connected is not null && connected.IsActiveAndEnabled && !ReferenceEquals(body, connected))
+        {
+            Capture(body, connected, connected.Transform.Position);
+        }
     }
 
     private void Capture(Rigidbody body, Rigidbody connected, Vector3 connectedPosition)

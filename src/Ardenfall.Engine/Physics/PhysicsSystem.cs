@@ -227,7 +227,11 @@ public sealed class PhysicsSystem : EngineSystem
 
         body.StartPosition = body.Transform.Position;
         var d = v * dt;
-        if (!IsFinite(body.StartPosition + d))
+        if (IsFinite(body.StartPosition + d))
+        {
+            body.ClearNotFinite();
+        }
+        else
         {
             body.StopNotFinite();
             d = Vector3.Zero;
@@ -405,12 +409,13 @@ public sealed class PhysicsSystem : EngineSystem
                 b.RawVelocity = BoxContact.Add(b.RawVelocity, axis, -sign * impulse * wb);
             }
         }
-        // Bit 2 * axis blocks the positive direction, the next bit the negative one.
-        if (a is not null && wa > 0f)
+        // Resting on something that cannot give way: next step's velocity into it is dropped before moving, so the
+        // body stays exactly where it is. Bit 2 * axis blocks the positive direction, the next bit the negative one.
+        if (a is not null && wa > 0f && wb == 0f)
         {
             a.Blocked |= 1 << ((2 * axis) + (sign > 0f ? 1 : 0));
         }
-        if (b is not null && wb > 0f)
+        if (b is not null && wb > 0f && wa == 0f)
         {
             b.Blocked |= 1 << ((2 * axis) + (sign > 0f ? 0 : 1));
         }

@@ -134,6 +134,8 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    internal void ClearNotFinite() => warnedNotFinite = false;
+
     protected internal override void OnEnable() => World.GetSystem<PhysicsSystem>().Add(this);
 
     protected internal override void OnDisable() => System?.Remove(this);
