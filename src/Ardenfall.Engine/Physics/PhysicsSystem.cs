@@ -152,10 +152,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].IsActiveAndEnabled)
-            {
-                joints[i].Prepare();
-            }
+            joints[i].Prepare();
         }
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -163,10 +160,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].IsActiveAndEnabled)
-            {
-                joints[i].Follow();
-            }
+            joints[i].Follow();
         }
         RefreshColliders();
         broadPhase.FindPairs(pairs);
@@ -265,8 +259,13 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var c = colliders[i];
             c.Valid = false;
-            if (!c.IsActiveAndEnabled || c.IsEmpty)
+            if (!c.IsActiveAndEnabled)
             {
+                continue;
+            }
+            if (c.IsEmpty)
+            {
+                c.WarnEmpty();
                 continue;
             }
             c.ResolveBody(version);
