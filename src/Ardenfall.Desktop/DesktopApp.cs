@@ -1,3 +1,5 @@
+using Ardenfall.Desktop.Audio;
+using Ardenfall.Desktop.Input;
 using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
@@ -16,7 +18,10 @@ public sealed class DesktopApp : IDisposable
     private readonly Options options;
     private readonly World world = new();
     private readonly WindowKeys keys = new();
+    private readonly InputFeeder input = new();
     private SceneRenderer? sceneRenderer;
+    private UiRenderer? uiRenderer;
+    private AudioBackend? audio;
     private bool windowOpen;
 
     public DesktopApp(Options options)
@@ -42,15 +47,17 @@ public sealed class DesktopApp : IDisposable
         try
         {
             sceneRenderer = new SceneRenderer();
+            uiRenderer = new UiRenderer();
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"ardenfall: {e.Message}");
             return 1;
         }
+        audio = new AudioBackend();
         world.Scenes.LoadScene(sceneName);
         var bench = options.Bench ? new FrameBench() : null;
-        RunLoop(sceneRenderer, bench);
+        RunLoop(sceneRenderer, uiRenderer, audio, bench);
         if (bench is not null)
         {
             Console.WriteLine(bench.Report(sceneName, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -58,7 +65,7 @@ public sealed class DesktopApp : IDisposable
         return 0;
     }
 
-    private void RunLoop(SceneRenderer renderer, FrameBench? bench)
+    private void RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench)
     {
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
@@ -66,15 +73,15 @@ public sealed class DesktopApp : IDisposable
             keys.Update();
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
-            // Input: InputFeeder.Update(world) goes here, so the step sees this frame's touches and keys.
+            input.Update(world);
             world.Step(Raylib.GetFrameTime());
-            // Sound: AudioBackend.Sync(world) goes here, after the step has moved the audio sources.
+            sound.Sync(world);
             frame++;
             var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
-            // UI: UiRenderer.Draw(world) goes here, over the 3D scene.
+            ui.Draw(world);
             keys.CaptureIfAsked();
             if (last && options.Screenshot is { } path)
             {
@@ -120,8 +127,12 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         // GL resources go while the window (and its GL context) still exists.
+        uiRenderer?.Dispose();
+        uiRenderer = null;
         sceneRenderer?.Dispose();
         sceneRenderer = null;
+        audio?.Dispose();
+        audio = null;
         world.Dispose();
         if (windowOpen)
         {

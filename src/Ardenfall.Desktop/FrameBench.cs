@@ -60,7 +60,7 @@ internal sealed class FrameBench
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
             $"Bench '{scene}' at {width} x {height}, {measured} frames: median {Median(sorted):0.00} ms, " +
-            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} draw calls per frame, " +
+            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls per frame, " +
             $"{(IsDone ? allocated / measured : 0)} bytes allocated per frame.");
     }
 

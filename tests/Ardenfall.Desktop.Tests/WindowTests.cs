@@ -39,6 +39,25 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("display", lines[0]);
     }
 
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_registered_names_and_status_2()
+    {
+        var result = GameProcess.Run(null, TimeSpan.FromSeconds(60), "--scene", "Nowhere", "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("'Nowhere'", result.Error);
+        Assert.Contains("Demo", result.Error);
+    }
+
+    [WindowFact]
+    public void Bench_reports_frame_times_and_draw_calls_of_the_open_scene()
+    {
+        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+            "--scene", "Demo", "--bench", "--data-dir", Path.Combine(temp.FullName, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls per frame", result.Output);
+    }
+
     private static int DistinctColours(Image image)
     {
         var seen = new HashSet<int>();

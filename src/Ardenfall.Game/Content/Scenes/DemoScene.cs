@@ -39,7 +39,7 @@ public static class DemoScene
         BuildFloor(temple, look);
         BuildWalls(temple, look);
         BuildLava(temple, look);
-        BuildShrine(temple, look);
+        DemoOverlay.Build(BuildShrine(temple, look));
         BuildCamera(temple);
         BuildLight();
     }
@@ -154,7 +154,7 @@ public static class DemoScene
         });
     }
 
-    private static void BuildShrine(GameObject temple, Materials look)
+    private static Spinner BuildShrine(GameObject temple, Materials look)
     {
         var shrine = temple.CreateChild("Shrine");
         shrine.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
@@ -162,7 +162,7 @@ public static class DemoScene
         Block(shrine, "Pedestal", Mesh.Cylinder, look.Pillar, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         var cube = Block(shrine, "SpinningCube", Mesh.Cube, look.Molten, new Vector3(0f, 1.65f, 0f), new Vector3(1.1f));
         cube.Transform.LocalRotation = Rotations.Euler(25f, 30f, 15f);
-        cube.AddBehaviour<Spinner>(s =>
+        var spinner = cube.AddBehaviour<Spinner>(s =>
         {
             s.Axis = new Vector3(0.3f, 1f, 0.2f);
             s.DegreesPerSecond = 40f;
@@ -178,6 +178,7 @@ public static class DemoScene
             Block(brazier, "Embers", Mesh.Cylinder, look.Coals, new Vector3(0f, 1.06f, 0f), new Vector3(0.5f, 0.04f, 0.5f));
             AddFlame(brazier, new Vector3(0f, 1.1f, 0f), 1.3f);
         }
+        return spinner;
     }
 
     private static void BuildCamera(GameObject temple)
