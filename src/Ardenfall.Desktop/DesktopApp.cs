@@ -57,16 +57,23 @@ public sealed class DesktopApp : IDisposable
         audio = new AudioBackend();
         world.Scenes.LoadScene(sceneName);
         var bench = options.Bench ? new FrameBench() : null;
-        RunLoop(sceneRenderer, uiRenderer, audio, bench);
+        var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench);
         if (bench is not null)
         {
             Console.WriteLine(bench.Report(sceneName, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
+        if (!shotWritten)
+        {
+            Console.Error.WriteLine($"ardenfall: the screenshot could not be written to '{options.Screenshot}'.");
+            return 1;
+        }
         return 0;
     }
 
-    private void RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench)
+    /// <summary>Runs the frames; false when the screenshot asked for by --screenshot could not be written.</summary>
+    private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench)
     {
+        var shotWritten = true;
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -85,7 +92,7 @@ public sealed class DesktopApp : IDisposable
             keys.CaptureIfAsked();
             if (last && options.Screenshot is { } path)
             {
-                Screenshot.Write(path);
+                shotWritten = Screenshot.Write(path);
             }
             Raylib.EndDrawing();
             bench?.EndFrame(renderer.DrawCalls);
@@ -94,6 +101,7 @@ public sealed class DesktopApp : IDisposable
                 break;
             }
         }
+        return shotWritten;
     }
 
     private bool OpenWindow()

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace Ardenfall.Desktop;
 
@@ -30,9 +31,9 @@ public sealed record Options
     /// </summary>
     public static Options? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var frames = WholeNumber("--frames", "Quit after N frames.");
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH before quitting.", HelpName = "PATH" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random generator with N, for a replayable run.", HelpName = "N" };
+        var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.");
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
@@ -83,6 +84,23 @@ public sealed record Options
             Bench = result.GetValue(bench),
         };
     }
+
+    // The library's own message names the CLR type; a player wants to hear what to type.
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            {
+                return value;
+            }
+            result.AddError($"{name} takes a whole number, not '{token}'.");
+            return null;
+        },
+    };
 
     private static void WriteUsage(RootCommand root, TextWriter to) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = to, Error = to });

@@ -28,6 +28,17 @@ public sealed class OptionsTests
         Assert.Contains("--screenshot", error.ToString());
     }
 
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--seed", "1.5")]
+    public void A_number_that_is_not_whole_is_named_in_plain_words(string option, string value)
+    {
+        var error = new StringWriter();
+        Options.Parse([option, value], TextWriter.Null, error, out _);
+        Assert.Contains($"{option} takes a whole number, not '{value}'.", error.ToString());
+        Assert.DoesNotContain("System.", error.ToString());
+    }
+
     [Fact]
     public void Help_is_printed_with_status_0()
     {

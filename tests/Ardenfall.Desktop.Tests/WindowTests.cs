@@ -49,6 +49,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_an_error_with_status_1()
+    {
+        var blocker = Path.Combine(temp.FullName, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(120),
+            "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(temp.FullName, "data"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("screenshot could not be written", result.Error);
+    }
+
+    [WindowFact]
     public void Bench_reports_frame_times_and_draw_calls_of_the_open_scene()
     {
         var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
