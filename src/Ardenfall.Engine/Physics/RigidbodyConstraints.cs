@@ -1,0 +1,20 @@
+namespace Ardenfall.Engine.Physics;
+
+/// <summary>
+/// World axes along which the physics step does not move a body, or about which it does not turn it.
+/// Code can still move a constrained body by its transform.
+/// </summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 0,
+    FreezePositionY = 1 << 1,
+    FreezePositionZ = 1 << 2,
+    FreezeRotationX = 1 << 3,
+    FreezeRotationY = 1 << 4,
+    FreezeRotationZ = 1 << 5,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+}
