@@ -28,7 +28,7 @@ internal static class BoxContact
             }
             return Penetration(aMin, aMax, bMin, bMax, motion, overlap);
         }
-        return motion == Vector3.Zero ? ContactInfo.NONE : Sweep(aMin - motion, aMax - motion, bMin, bMax, motion);
+        return motion == Vector3.Zero ? ContactInfo.Empty : Sweep(aMin - motion, aMax - motion, bMin, bMax, motion);
     }
 
     /// <summary>Component <paramref name="axis"/> (0 x, 1 y, 2 z) of <paramref name="v"/>.</summary>
@@ -92,7 +92,7 @@ internal static class BoxContact
             {
                 if (lo > 0f || hi < 0f)
                 {
-                    return ContactInfo.NONE;
+                    return ContactInfo.Empty;
                 }
                 continue;
             }
@@ -111,7 +111,7 @@ internal static class BoxContact
         }
         if (enterAxis < 0 || enter > exit || enter < 0f || enter > 1f)
         {
-            return ContactInfo.NONE;
+            return ContactInfo.Empty;
         }
         var travel = Get(motion, enterAxis);
         return new ContactInfo(ContactKind.Overlapping, enterAxis, -MathF.Sign(travel), MathF.Abs(travel) * (1f - enter));

@@ -15,6 +15,7 @@ public abstract class Collider : Behaviour
     private int chainVersion = -1;
     private Rigidbody? cachedBody;
     private bool warnedNotFinite;
+    private bool warnedEmpty;
 
     private protected Collider()
     {
@@ -132,14 +133,17 @@ public abstract class Collider : Behaviour
 
     internal void ClearNotFinite() => warnedNotFinite = false;
 
-    protected internal sealed override void OnEnable()
+    /// <summary>Logs once that the shape has a zero size; it stays out of the step while it has.</summary>
+    internal void WarnEmpty()
     {
-        if (IsEmpty)
+        if (!warnedEmpty)
         {
+            warnedEmpty = true;
             Log.Write($"Physics: {GetType().Name} on '{Name}' has a zero size; it touches nothing.");
         }
-        World.GetSystem<PhysicsSystem>().Add(this);
     }
+
+    protected internal sealed override void OnEnable() => World.GetSystem<PhysicsSystem>().Add(this);
 
     protected internal sealed override void OnDisable() => System?.Remove(this);
 
@@ -155,6 +159,7 @@ public abstract class Collider : Behaviour
         chainLength = 0;
         chainVersion = -1;
         warnedNotFinite = false;
+        warnedEmpty = false;
     }
 
     private static Rigidbody? BodyOn(GameObject go)

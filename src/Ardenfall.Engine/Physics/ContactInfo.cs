@@ -6,5 +6,5 @@ namespace Ardenfall.Engine.Physics;
 /// </summary>
 internal readonly record struct ContactInfo(ContactKind Kind, int Axis, float Sign, float Depth)
 {
-    public static readonly ContactInfo NONE = new(ContactKind.None, 0, 0f, 0f);
+    public static readonly ContactInfo Empty = new(ContactKind.None, 0, 0f, 0f);
 }

@@ -82,6 +82,11 @@ public sealed class FixedJoint : Behaviour
     {
         ActiveBody = null;
         ActiveConnected = null;
+        if (!IsActiveAndEnabled)
+        {
+            // Destroyed in this frame but not yet removed: already let go.
+            return;
+        }
         var body = OwnBody;
         if (body is null)
         {

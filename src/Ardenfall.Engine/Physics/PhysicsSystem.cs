@@ -13,6 +13,8 @@ namespace Ardenfall.Engine.Physics;
 /// 5. contacts that began in this step are reported, once each, to the behaviours on both sides:
 ///    <c>OnTriggerEnter</c> when either collider is a trigger, else <c>OnCollisionEnter</c>.
 /// A trigger contact needs a rigid body on at least one side; a solid contact needs a dynamic body on at least one.
+/// A contact begins when the boxes share volume (or one passed through the other within the step) and lasts while
+/// they still touch, so a body resting on a floor is reported once and then stays exactly where it is.
 /// Each side's report goes to the behaviours of the collider's object and, when the collider's body sits on
 /// another object, to that object's behaviours too.
 /// </summary>
@@ -152,10 +154,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].IsActiveAndEnabled)
-            {
-                joints[i].Prepare();
-            }
+            joints[i].Prepare();
         }
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -163,10 +162,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].IsActiveAndEnabled)
-            {
-                joints[i].Follow();
-            }
+            joints[i].Follow();
         }
         RefreshColliders();
         broadPhase.FindPairs(pairs);
@@ -265,8 +261,13 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var c = colliders[i];
             c.Valid = false;
-            if (!c.IsActiveAndEnabled || c.IsEmpty)
+            if (!c.IsActiveAndEnabled)
             {
+                continue;
+            }
+            if (c.IsEmpty)
+            {
+                c.WarnEmpty();
                 continue;
             }
             c.ResolveBody(version);
