@@ -1,4 +1,6 @@
+using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Scenes;
 using Raylib_cs;
 
 namespace Ardenfall.Desktop;
@@ -13,15 +15,22 @@ public sealed class DesktopApp : IDisposable
 
     private readonly Options options;
     private readonly World world = new();
+    private readonly WindowKeys keys = new();
+    private SceneRenderer? sceneRenderer;
     private bool windowOpen;
 
-    public DesktopApp(Options options) => this.options = options;
+    public DesktopApp(Options options)
+    {
+        this.options = options;
+        SceneCatalog.RegisterAll(world.Scenes);
+    }
 
-    /// <summary>Runs until the window closes, the game quits or the frame budget of --frames is spent.</summary>
+    /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()
     {
         OpenLog();
-        if (options.Scene is { } sceneName && !world.Scenes.IsRegistered(sceneName))
+        var sceneName = options.Scene ?? SceneCatalog.FIRST_SCENE;
+        if (!world.Scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"ardenfall: unknown scene '{sceneName}'. Registered scenes: {Describe(world.Scenes.RegisteredNames)}.");
             return 2;
@@ -30,33 +39,54 @@ public sealed class DesktopApp : IDisposable
         {
             return 1;
         }
-        if (options.Scene is { } scene)
+        try
         {
-            world.Scenes.LoadScene(scene);
+            sceneRenderer = new SceneRenderer();
         }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"ardenfall: {e.Message}");
+            return 1;
+        }
+        world.Scenes.LoadScene(sceneName);
+        var bench = options.Bench ? new FrameBench() : null;
+        RunLoop(sceneRenderer, bench);
+        if (bench is not null)
+        {
+            Console.WriteLine(bench.Report(sceneName, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        }
+        return 0;
+    }
 
+    private void RunLoop(SceneRenderer renderer, FrameBench? bench)
+    {
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
+            keys.Update();
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
+            // Input: InputFeeder.Update(world) goes here, so the step sees this frame's touches and keys.
             world.Step(Raylib.GetFrameTime());
+            // Sound: AudioBackend.Sync(world) goes here, after the step has moved the audio sources.
             frame++;
-            var last = options.Frames is { } n && frame >= n;
+            var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;
 
             Raylib.BeginDrawing();
-            Draw();
+            renderer.Draw(world);
+            // UI: UiRenderer.Draw(world) goes here, over the 3D scene.
+            keys.CaptureIfAsked();
             if (last && options.Screenshot is { } path)
             {
-                WriteScreenshot(path);
+                Screenshot.Write(path);
             }
             Raylib.EndDrawing();
+            bench?.EndFrame(renderer.DrawCalls);
             if (last)
             {
                 break;
             }
         }
-        return 0;
     }
 
     private bool OpenWindow()
@@ -68,7 +98,8 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The bench measures the frames themselves: no waiting for the display.
+        Raylib.SetConfigFlags(options.Bench ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, WINDOW_TITLE);
         if (!Raylib.IsWindowReady())
         {
@@ -78,42 +109,8 @@ public sealed class DesktopApp : IDisposable
         windowOpen = true;
         // Escape belongs to the game (pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TARGET_FPS);
+        Raylib.SetTargetFPS(options.Bench ? 0 : TARGET_FPS);
         return true;
-    }
-
-    private void Draw()
-    {
-        Raylib.ClearBackground(new Raylib_cs.Color(38, 24, 16, 255));
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        const int titleSize = 60;
-        var titleWidth = Raylib.MeasureText(WINDOW_TITLE, titleSize);
-        Raylib.DrawRectangle(0, (height / 2) - 70, width, 140, new Raylib_cs.Color(120, 60, 20, 255));
-        Raylib.DrawText(WINDOW_TITLE, (width - titleWidth) / 2, (height / 2) - (titleSize / 2), titleSize, new Raylib_cs.Color(255, 210, 120, 255));
-    }
-
-    private static void WriteScreenshot(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            // Shapes are batched: flush them so the capture sees the whole frame.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            Log.Write(ok ? $"Screenshot written to {full}" : $"Screenshot could not be written to {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Write($"Screenshot could not be written to {path}: {e.Message}");
-        }
     }
 
     private static void OpenLog() => Log.OpenFile(Path.Combine(Application.PersistentDataPath, "ardenfall.log"));
@@ -122,6 +119,9 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        // GL resources go while the window (and its GL context) still exists.
+        sceneRenderer?.Dispose();
+        sceneRenderer = null;
         world.Dispose();
         if (windowOpen)
         {

@@ -20,6 +20,9 @@ public sealed record Options
     /// <summary>Registered scene to open first.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Measure the frame times of the open scene without a frame cap, print them and quit.</summary>
+    public bool Bench { get; init; }
+
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
     /// and returns null; on --help or --version, writes to <paramref name="output"/> and returns null with
@@ -32,10 +35,11 @@ public sealed record Options
         var seed = new Option<int?>("--seed") { Description = "Seed the random generator with N, for a replayable run.", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
+        var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene,
+            frames, screenshot, seed, dataDir, scene, bench,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -46,6 +50,10 @@ public sealed record Options
         if (problems.Count == 0 && result.GetValue(frames) is <= 0)
         {
             problems.Add("--frames must be a positive number of frames.");
+        }
+        if (problems.Count == 0 && result.GetValue(bench) && result.GetValue(frames) is not null)
+        {
+            problems.Add($"--bench always draws {FrameBench.MEASURED_FRAMES} frames; leave out --frames.");
         }
         if (problems.Count > 0)
         {
@@ -72,6 +80,7 @@ public sealed record Options
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),
             Scene = result.GetValue(scene),
+            Bench = result.GetValue(bench),
         };
     }
 

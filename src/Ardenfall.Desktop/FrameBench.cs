@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ardenfall.Desktop;
+
+/// <summary>
+/// The --bench run: a short warm-up (shaders, uploads, particles reaching their steady count), then
+/// <see cref="MEASURED_FRAMES"/> frames timed from the end of one frame to the end of the next.
+/// </summary>
+internal sealed class FrameBench
+{
+    /// <summary>Frames drawn before timing starts.</summary>
+    public const int WARM_UP_FRAMES = 60;
+
+    /// <summary>Frames timed.</summary>
+    public const int MEASURED_FRAMES = 600;
+
+    private readonly double[] milliseconds = new double[MEASURED_FRAMES];
+    private long drawCalls;
+    private int framesEnded;
+    private int measured;
+    private long lastTimestamp;
+    private long allocatedBefore;
+    private long allocated;
+
+    /// <summary>True on the frame whose end completes the measurement.</summary>
+    public bool IsLastFrame => framesEnded == WARM_UP_FRAMES + MEASURED_FRAMES - 1;
+
+    public bool IsDone => measured == MEASURED_FRAMES;
+
+    /// <summary>Call right after each frame has been shown, with the draw calls it took.</summary>
+    public void EndFrame(int frameDrawCalls)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (framesEnded == WARM_UP_FRAMES - 1)
+        {
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (framesEnded >= WARM_UP_FRAMES && !IsDone)
+        {
+            milliseconds[measured++] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
+            drawCalls += frameDrawCalls;
+            if (IsDone)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+        }
+        framesEnded++;
+        lastTimestamp = now;
+    }
+
+    /// <summary>One line with the median and 99th-percentile frame time, the draw calls and the bytes allocated per frame.</summary>
+    public string Report(string scene, int width, int height)
+    {
+        if (measured == 0)
+        {
+            return $"Bench '{scene}': the window closed before any frame was measured.";
+        }
+        var sorted = milliseconds.AsSpan(0, measured).ToArray();
+        Array.Sort(sorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Bench '{scene}' at {width} x {height}, {measured} frames: median {Median(sorted):0.00} ms, " +
+            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} draw calls per frame, " +
+            $"{(IsDone ? allocated / measured : 0)} bytes allocated per frame.");
+    }
+
+    /// <summary>The middle of sorted values (the mean of the two middle ones for an even count).</summary>
+    public static double Median(ReadOnlySpan<double> sorted)
+    {
+        if (sorted.IsEmpty)
+        {
+            throw new ArgumentException("No values to take the median of.", nameof(sorted));
+        }
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    /// <summary>The nearest-rank percentile of sorted values: the smallest value with at least <paramref name="percent"/> % of all at or below it.</summary>
+    public static double Percentile(ReadOnlySpan<double> sorted, double percent)
+    {
+        if (sorted.IsEmpty)
+        {
+            throw new ArgumentException("No values to take a percentile of.", nameof(sorted));
+        }
+        if (!(percent > 0 && percent <= 100))
+        {
+            throw new ArgumentOutOfRangeException(nameof(percent), percent, "A percentile lies above 0 and at most 100.");
+        }
+        var rank = (int)Math.Ceiling(percent / 100 * sorted.Length);
+        return sorted[Math.Clamp(rank, 1, sorted.Length) - 1];
+    }
+}

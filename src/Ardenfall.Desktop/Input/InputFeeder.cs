@@ -1,0 +1,76 @@
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+using Raylib_cs;
+
+namespace Ardenfall.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse, keyboard, first gamepad and window state each frame and hands them to the engine
+/// as touches, keys, the hover pointer and focus and pause events (see <see cref="InputMapper"/> for the rules).
+/// </summary>
+public sealed class InputFeeder
+{
+    private const int GAMEPAD = 0;
+
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Other)[] keyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null),
+    ];
+
+    private readonly InputMapper mapper = new();
+
+    /// <summary>Feeds this frame's input into <paramref name="world"/>; call once per frame, before <see cref="World.Step"/>.</summary>
+    public void Update(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var down = KeySet.Empty;
+        var pressed = KeySet.Empty;
+        for (var i = 0; i < keyMap.Length; i++)
+        {
+            var (key, main, other) = keyMap[i];
+            if (Raylib.IsKeyDown(main) || (other != KeyboardKey.Null && Raylib.IsKeyDown(other)))
+            {
+                down = down.With(key);
+            }
+            if (Raylib.IsKeyPressed(main) || (other != KeyboardKey.Null && Raylib.IsKeyPressed(other)))
+            {
+                pressed = pressed.With(key);
+            }
+        }
+        var pad = Raylib.IsGamepadAvailable(GAMEPAD);
+        var frame = new DeviceFrame
+        {
+            WindowWidth = Raylib.GetScreenWidth(),
+            WindowHeight = Raylib.GetScreenHeight(),
+            MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MousePosition = Raylib.GetMousePosition(),
+            MouseInWindow = Raylib.IsCursorOnScreen(),
+            KeysDown = down,
+            KeysPressed = pressed,
+            PadUp = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceUp),
+            PadDown = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceDown),
+            PadLeft = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceLeft),
+            PadRight = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceRight),
+            // Raylib's stick y grows downwards.
+            Stick = pad
+                ? new(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY))
+                : default,
+            Focused = Raylib.IsWindowFocused(),
+            Minimized = Raylib.IsWindowMinimized(),
+        };
+        mapper.Apply(frame, world);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+
+namespace Ardenfall.Desktop.Input;
+
+/// <summary>
+/// Turns one <see cref="DeviceFrame"/> after another into the engine's input, as a phone would give it: the
+/// left mouse button is finger <see cref="MOUSE_FINGER"/> (began, moved or stationary, ended; y turned up);
+/// Up, W and Space make a tap, Left/A, Right/D and Down/S a swipe, and so do the d-pad and pushes of the left
+/// stick, with finger <see cref="KEY_FINGER"/>: a touch that begins in the middle of the window and, on the next
+/// frame, ends there (a tap) or <see cref="SWIPE_DISTANCE"/> pixels away in its direction. Key gestures queue up
+/// and follow one another. The engine's keys are passed on as they are (Escape is the game's pause request).
+/// Focus changes and minimising become the world's focus and pause events; a window that has not had the focus
+/// yet counts as focused, so a desktop without a window manager does not start the game paused.
+/// </summary>
+internal sealed class InputMapper
+{
+    public const int MOUSE_FINGER = 0;
+    public const int KEY_FINGER = 1;
+
+    /// <summary>How far a made-up swipe travels, in window pixels.</summary>
+    public const float SWIPE_DISTANCE = 100f;
+
+    /// <summary>A stick pushed this far (0..1) makes a gesture...</summary>
+    public const float STICK_PUSH = 0.6f;
+
+    /// <summary>...and must come back inside this dead zone before it can make the next one.</summary>
+    public const float STICK_DEAD_ZONE = 0.3f;
+
+    /// <summary>Gestures waiting beyond this many are dropped, so a burst of presses does not play on for long.</summary>
+    public const int MAXIMUM_QUEUED_GESTURES = 4;
+
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+
+    private readonly Gesture[] queue = new Gesture[MAXIMUM_QUEUED_GESTURES];
+    private int queueStart;
+    private int queueCount;
+
+    private bool mouseDown;
+    private bool mouseWaitsForRelease;
+    private Vector2 mouseAt;
+
+    private bool gestureDown;
+    private Vector2 gestureEnd;
+
+    private bool stickArmed = true;
+    private bool everFocused;
+    private bool hasFocus = true;
+    private bool minimized;
+
+    /// <summary>Number of gestures waiting to be played.</summary>
+    public int QueuedGestures => queueCount;
+
+    /// <summary>Sets this frame's touches, pointer and keys on the world's input and raises focus and pause events; call before <see cref="World.Step"/>.</summary>
+    public void Apply(in DeviceFrame frame, World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var input = world.GetSystem<InputSystem>();
+        input.ClearTouches();
+        var height = frame.WindowHeight;
+
+        if (frame.Focused)
+        {
+            everFocused = true;
+        }
+        var focused = frame.Focused || !everFocused;
+        if (focused != hasFocus)
+        {
+            hasFocus = focused;
+            world.NotifyFocus(focused);
+            if (!focused)
+            {
+                CancelMouse(input);
+            }
+        }
+        if (frame.Minimized != minimized)
+        {
+            minimized = frame.Minimized;
+            world.NotifyPause(minimized);
+        }
+
+        FeedMouse(frame, input, height);
+        FeedKeys(frame, input);
+        QueuePad(frame);
+        QueueStick(frame.Stick);
+        PlayGesture(frame, input);
+        input.SetPointer(frame.MouseInWindow ? ToEngine(frame.MousePosition, height) : null);
+    }
+
+    private void FeedMouse(in DeviceFrame frame, InputSystem input, int height)
+    {
+        var at = ToEngine(frame.MousePosition, height);
+        if (mouseWaitsForRelease)
+        {
+            if (frame.MouseDown)
+            {
+                return;
+            }
+            mouseWaitsForRelease = false;
+        }
+        // A click quicker than a frame still counts as held for this one frame.
+        var down = hasFocus && (frame.MouseDown || frame.MousePressed);
+        if (down && !mouseDown)
+        {
+            mouseDown = true;
+            mouseAt = at;
+            input.AddTouch(new Touch(MOUSE_FINGER, at, TouchPhase.Began));
+        }
+        else if (down)
+        {
+            var phase = at == mouseAt ? TouchPhase.Stationary : TouchPhase.Moved;
+            mouseAt = at;
+            input.AddTouch(new Touch(MOUSE_FINGER, at, phase));
+        }
+        else if (mouseDown)
+        {
+            mouseDown = false;
+            input.AddTouch(new Touch(MOUSE_FINGER, at, TouchPhase.Ended));
+        }
+    }
+
+    private void CancelMouse(InputSystem input)
+    {
+        if (!mouseDown)
+        {
+            return;
+        }
+        mouseDown = false;
+        mouseWaitsForRelease = true;
+        input.AddTouch(new Touch(MOUSE_FINGER, mouseAt, TouchPhase.Canceled));
+    }
+
+    private void FeedKeys(in DeviceFrame frame, InputSystem input)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            var down = frame.KeysDown.Contains(key);
+            if (!frame.KeysPressed.Contains(key))
+            {
+                input.SetKey(key, down);
+                continue;
+            }
+            // A fresh press, even of a key let go and pressed again between two frames, or already let go.
+            if (input.GetKey(key))
+            {
+                input.SetKey(key, false);
+            }
+            input.SetKey(key, true);
+            if (!down)
+            {
+                input.SetKey(key, false);
+            }
+            if (GestureFor(key) is { } gesture)
+            {
+                Enqueue(gesture);
+            }
+        }
+    }
+
+    private static Gesture? GestureFor(Key key) => key switch
+    {
+        Key.Up or Key.W or Key.Space => Gesture.Tap,
+        Key.Left or Key.A => Gesture.SwipeLeft,
+        Key.Right or Key.D => Gesture.SwipeRight,
+        Key.Down or Key.S => Gesture.SwipeDown,
+        _ => null,
+    };
+
+    private void QueuePad(in DeviceFrame frame)
+    {
+        if (frame.PadUp)
+        {
+            Enqueue(Gesture.Tap);
+        }
+        if (frame.PadLeft)
+        {
+            Enqueue(Gesture.SwipeLeft);
+        }
+        if (frame.PadRight)
+        {
+            Enqueue(Gesture.SwipeRight);
+        }
+        if (frame.PadDown)
+        {
+            Enqueue(Gesture.SwipeDown);
+        }
+    }
+
+    private void QueueStick(Vector2 stick)
+    {
+        var length = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? stick.Length() : 0f;
+        if (!stickArmed)
+        {
+            stickArmed = length <= STICK_DEAD_ZONE;
+            return;
+        }
+        if (length < STICK_PUSH)
+        {
+            return;
+        }
+        stickArmed = false;
+        Enqueue(MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? stick.X > 0f ? Gesture.SwipeRight : Gesture.SwipeLeft
+            : stick.Y > 0f ? Gesture.Tap : Gesture.SwipeDown);
+    }
+
+    private void PlayGesture(in DeviceFrame frame, InputSystem input)
+    {
+        if (gestureDown)
+        {
+            gestureDown = false;
+            input.AddTouch(new Touch(KEY_FINGER, gestureEnd, TouchPhase.Ended));
+            return;
+        }
+        if (queueCount == 0)
+        {
+            return;
+        }
+        var gesture = queue[queueStart];
+        queueStart = (queueStart + 1) % queue.Length;
+        queueCount--;
+        var start = new Vector2(frame.WindowWidth * 0.5f, frame.WindowHeight * 0.5f);
+        gestureEnd = start + (SWIPE_DISTANCE * Direction(gesture));
+        gestureDown = true;
+        input.AddTouch(new Touch(KEY_FINGER, start, TouchPhase.Began));
+    }
+
+    private static Vector2 Direction(Gesture gesture) => gesture switch
+    {
+        Gesture.Tap => Vector2.Zero,
+        Gesture.SwipeLeft => -Vector2.UnitX,
+        Gesture.SwipeRight => Vector2.UnitX,
+        Gesture.SwipeDown => -Vector2.UnitY,
+        _ => throw new ArgumentOutOfRangeException(nameof(gesture), gesture, "Unknown gesture."),
+    };
+
+    private void Enqueue(Gesture gesture)
+    {
+        if (queueCount == queue.Length)
+        {
+            return;
+        }
+        queue[(queueStart + queueCount) % queue.Length] = gesture;
+        queueCount++;
+    }
+
+    /// <summary>Window pixels (y down) to the engine's screen pixels (origin bottom left, y up).</summary>
+    private static Vector2 ToEngine(Vector2 window, int height) =>
+        float.IsFinite(window.X) && float.IsFinite(window.Y) ? new Vector2(window.X, height - window.Y) : Vector2.Zero;
+}

@@ -1,0 +1,371 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Rendering;
+using Raylib_cs;
+using EngineBlendMode = Ardenfall.Engine.Rendering.BlendMode;
+using EngineColor = Ardenfall.Engine.Core.Color;
+using Material = Ardenfall.Engine.Rendering.Material;
+
+namespace Ardenfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's 3D scene through the main camera: opaque geometry, then transparent geometry far to near,
+/// then the particles as glowing camera-facing squares, and last a vignette that darkens the corners. Call <see cref="Draw"/> between BeginDrawing and
+/// EndDrawing, before the UI; it clears the screen to the camera's clear colour (black without a camera) and
+/// leaves raylib's state as it found it for 2D drawing. Every raylib call must come from the window's thread.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    // Raylib's cull modes: which winding to throw away.
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+    private const int ALPHA_OPAQUE = 0;
+    private const int ALPHA_TEST = 1;
+    private const int ALPHA_PREMULTIPLY = 2;
+    private const int SWEEP_INTERVAL = 120;
+    private const uint PARTICLE_LOCATION = 4;
+
+    private static readonly Vector2[] quadCorners =
+    [
+        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f),
+        new(-0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
+    ];
+
+    private readonly DrawList drawList = new();
+    private readonly ParticleList particleList = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly StreamBuffer instanceBuffer = new();
+    private readonly StreamBuffer particleBuffer = new();
+    private readonly Vignette vignette = new();
+    private readonly Vector4[] flamePositions = new Vector4[TempleLook.MAX_FLAME_LIGHTS];
+    private readonly Vector3[] flameColors = new Vector3[TempleLook.MAX_FLAME_LIGHTS];
+    private readonly ShaderProgram surface;
+    private readonly ShaderProgram particles;
+    private readonly SurfaceLocations at;
+    private readonly ParticleLocations particleAt;
+    private uint quadVao;
+    private uint quadVbo;
+    private long frame;
+
+    /// <summary>Builds the shaders and the particle square; needs the window open.</summary>
+    /// <exception cref="InvalidOperationException">The OpenGL driver could not build our shaders.</exception>
+    public SceneRenderer()
+    {
+        var fragment = ShaderSources.SURFACE_FRAGMENT.Replace("MAX_FLAME_LIGHTS", TempleLook.MAX_FLAME_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        surface = new ShaderProgram("surface", ShaderSources.SURFACE_VERTEX, fragment);
+        particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX, ShaderSources.PARTICLE_FRAGMENT);
+        at = new SurfaceLocations(surface);
+        particleAt = new ParticleLocations(particles);
+        surface.Use();
+        surface.Set(at.Texture, 0);
+        Rlgl.DisableShader();
+        CreateQuad();
+    }
+
+    /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers the last <see cref="Draw"/> left out because they lay outside the view.</summary>
+    public int Culled => drawList.Culled;
+
+    /// <summary>Clears the screen and draws the scene of <paramref name="world"/> as its main camera sees it.</summary>
+    public void Draw(World world)
+    {
+        frame++;
+        DrawCalls = 0;
+        var registry = world.FindSystem<RenderRegistry>();
+        var camera = registry?.MainCamera;
+        if (registry is null || camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        var view = new CameraView(camera, (float)width / height);
+        drawList.Build(registry.Renderers, view);
+        particleList.Build(registry.ParticleEffects, view, world.Time.Time);
+
+        // Whatever raylib has batched so far goes first, then GL state is ours until Restore.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Through the engine's left-handed matrices outer faces wind clockwise: throw away the others.
+        Rlgl.SetCullFace(CULL_FRONT);
+        var x = Environment.GetEnvironmentVariable("XP") ?? "";
+        if (!x.Contains('s')) DrawSurfaces(registry.MainLight, view);
+        if (!x.Contains('p')) DrawParticles(view);
+        Restore();
+        if (!x.Contains('v')) vignette.Draw(width, height);
+        DrawCalls++;
+
+        if (frame % SWEEP_INTERVAL == 0)
+        {
+            meshes.Sweep(frame);
+            textures.Sweep(frame);
+        }
+    }
+
+    private void DrawSurfaces(Light? light, in CameraView view)
+    {
+        var batches = drawList.Batches;
+        if (batches.IsEmpty)
+        {
+            return;
+        }
+        instanceBuffer.Upload(drawList.Instances);
+        surface.Use();
+        SetFrameUniforms(light, view);
+        Rlgl.ActiveTextureSlot(0);
+        var blending = new BlendState();
+        for (var b = 0; b < batches.Length; b++)
+        {
+            var batch = batches[b];
+            var material = batch.Material;
+            if (blending.Apply(material, batch.IsTransparent))
+            {
+                // Raylib lets go of the program when its blend mode changes.
+                surface.Use();
+            }
+            SetMaterialUniforms(material);
+            Rlgl.EnableTexture(textures.Get(material.MainTexture, frame));
+            var gpu = meshes.Get(batch.Mesh, frame);
+            Rlgl.EnableVertexArray(gpu.Vao);
+            Rlgl.EnableVertexBuffer(instanceBuffer.Id);
+            var offset = batch.Start * MeshCache.INSTANCE_STRIDE;
+            for (var column = 0u; column < 4; column++)
+            {
+                Rlgl.SetVertexAttribute(MeshCache.INSTANCE_LOCATION + column, 4, Rlgl.FLOAT, false, MeshCache.INSTANCE_STRIDE, offset + (int)(column * 16));
+            }
+            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, batch.Count);
+            DrawCalls++;
+        }
+    }
+
+    private void SetFrameUniforms(Light? light, in CameraView view)
+    {
+        surface.Set(at.ViewProjection, view.ViewProjection);
+        surface.Set(at.CameraPosition, view.Position);
+        if (light is null)
+        {
+            // No light: surfaces show their own colours.
+            surface.Set(at.LightDirection, Vector3.UnitY);
+            surface.Set(at.LightColor, Vector3.Zero);
+            surface.Set(at.AmbientColor, Vector3.One);
+        }
+        else
+        {
+            var c = light.Color;
+            var a = light.AmbientColor;
+            surface.Set(at.LightDirection, -Vector3.Normalize(light.Direction));
+            surface.Set(at.LightColor, new Vector3(c.R, c.G, c.B) * light.Intensity);
+            surface.Set(at.AmbientColor, new Vector3(a.R, a.G, a.B));
+        }
+        var flames = particleList.Lights;
+        for (var i = 0; i < flames.Length; i++)
+        {
+            flamePositions[i] = new Vector4(flames[i].Position, flames[i].Range);
+            flameColors[i] = flames[i].Color;
+        }
+        surface.Set(at.FlameCount, (Environment.GetEnvironmentVariable("XP") ?? "").Contains('l') ? 0 : flames.Length);
+        if (flames.Length > 0)
+        {
+            surface.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
+            surface.Set(at.FlameColors, flameColors.AsSpan(0, flames.Length));
+        }
+        surface.Set(at.FogColor, TempleLook.FogColor);
+        surface.Set(at.FogRange, new Vector2(TempleLook.FOG_START, TempleLook.FOG_END));
+        surface.Set(at.Exposure, TempleLook.EXPOSURE);
+    }
+
+    private void SetMaterialUniforms(Material material)
+    {
+        var color = material.Color;
+        var tint = material.TintColor;
+        surface.Set(at.MaterialColor, new Vector4(color.R, color.G, color.B, color.A));
+        surface.Set(at.TintColor, new Vector4(tint.R, tint.G, tint.B, tint.A));
+        // The offset grows without bound as textures scroll; the texture repeats, so only its fraction matters,
+        // and keeping it small keeps the GPU's precision.
+        var offset = material.MainTextureOffset;
+        offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
+        var scale = material.MainTextureScale;
+        surface.Set(at.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        var mode = material.IsKeywordEnabled(Material.ALPHA_TEST_KEYWORD) ? ALPHA_TEST
+            : material.IsKeywordEnabled(Material.ALPHA_PREMULTIPLY_KEYWORD) ? ALPHA_PREMULTIPLY
+            : ALPHA_OPAQUE;
+        surface.Set(at.AlphaMode, mode);
+    }
+
+    private void DrawParticles(in CameraView view)
+    {
+        var instances = particleList.Particles;
+        if (instances.IsEmpty)
+        {
+            return;
+        }
+        particleBuffer.Upload(instances);
+        // Glowing and order-free: added to the scene, tested against its depth but writing none. The blend
+        // mode goes first, since raylib lets go of the program when it changes.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ONE, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+        particles.Use();
+        particles.Set(particleAt.ViewProjection, view.ViewProjection);
+        particles.Set(particleAt.CameraRight, view.Right);
+        particles.Set(particleAt.CameraUp, view.Up);
+        particles.Set(particleAt.CameraPosition, view.Position);
+        particles.Set(particleAt.FogRange, new Vector2(TempleLook.FOG_START, TempleLook.FOG_END));
+        Rlgl.EnableVertexArray(quadVao);
+        Rlgl.EnableVertexBuffer(particleBuffer.Id);
+        var stride = sizeof(ParticleInstance);
+        Rlgl.SetVertexAttribute(PARTICLE_LOCATION, 4, Rlgl.FLOAT, false, stride, 0);
+        Rlgl.SetVertexAttribute(PARTICLE_LOCATION + 1, 4, Rlgl.FLOAT, false, stride, 16);
+        Rlgl.DrawVertexArrayInstanced(0, quadCorners.Length, instances.Length);
+        DrawCalls++;
+    }
+
+    /// <summary>Puts back raylib's state for 2D drawing: no depth test, back faces culled, alpha blending.</summary>
+    private static void Restore()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    private void CreateQuad()
+    {
+        quadVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(quadVao);
+        var bytes = MemoryMarshal.AsBytes(quadCorners.AsSpan());
+        fixed (byte* data = bytes)
+        {
+            quadVbo = Rlgl.LoadVertexBuffer(data, bytes.Length, false);
+        }
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(Vector2), 0);
+        Rlgl.EnableVertexAttribute(0);
+        for (var i = 0u; i < 2; i++)
+        {
+            Rlgl.EnableVertexAttribute(PARTICLE_LOCATION + i);
+            Rlgl.SetVertexAttributeDivisor(PARTICLE_LOCATION + i, 1);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)255);
+
+    /// <summary>GL's name for an engine blend factor.</summary>
+    internal static int ToGl(EngineBlendMode mode) => mode switch
+    {
+        EngineBlendMode.Zero => Rlgl.ZERO,
+        EngineBlendMode.One => Rlgl.ONE,
+        EngineBlendMode.DestinationColor => Rlgl.DST_COLOR,
+        EngineBlendMode.SourceColor => Rlgl.SRC_COLOR,
+        EngineBlendMode.OneMinusDestinationColor => Rlgl.ONE_MINUS_DST_COLOR,
+        EngineBlendMode.SourceAlpha => Rlgl.SRC_ALPHA,
+        EngineBlendMode.OneMinusSourceColor => Rlgl.ONE_MINUS_SRC_COLOR,
+        EngineBlendMode.DestinationAlpha => Rlgl.DST_ALPHA,
+        EngineBlendMode.OneMinusDestinationAlpha => Rlgl.ONE_MINUS_DST_ALPHA,
+        EngineBlendMode.SourceAlphaSaturate => Rlgl.SRC_ALPHA_SATURATE,
+        EngineBlendMode.OneMinusSourceAlpha => Rlgl.ONE_MINUS_SRC_ALPHA,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "Not a blend factor."),
+    };
+
+    public void Dispose()
+    {
+        surface.Dispose();
+        particles.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        instanceBuffer.Dispose();
+        particleBuffer.Dispose();
+        vignette.Dispose();
+        if (quadVao != 0)
+        {
+            Rlgl.UnloadVertexArray(quadVao);
+            Rlgl.UnloadVertexBuffer(quadVbo);
+            quadVao = 0;
+            quadVbo = 0;
+        }
+    }
+
+    /// <summary>
+    /// Blending and depth writes, changed only when the next batch needs other ones. Opaque surfaces that keep
+    /// the plain factors (one, zero) draw without blending; transparent ones that keep them blend by alpha.
+    /// Transparent surfaces never write depth, so those behind them, drawn before, still show.
+    /// </summary>
+    private struct BlendState
+    {
+        private bool known;
+        private bool blend;
+        private int source;
+        private int destination;
+        private bool depthWrite;
+
+        /// <summary>Sets what <paramref name="material"/> needs; true when raylib's blend mode was changed (which unbinds the program).</summary>
+        public bool Apply(Material material, bool transparent)
+        {
+            var src = material.SourceBlend;
+            var dst = material.DestinationBlend;
+            var plain = src == EngineBlendMode.One && dst == EngineBlendMode.Zero;
+            if (transparent && plain)
+            {
+                src = EngineBlendMode.SourceAlpha;
+                dst = EngineBlendMode.OneMinusSourceAlpha;
+            }
+            var wantBlend = transparent || !plain;
+            var wantSource = ToGl(src);
+            var wantDestination = ToGl(dst);
+            var wantDepthWrite = material.DepthWrite && !transparent;
+            var modeChanged = false;
+            if (!known || wantBlend != blend || (wantBlend && (wantSource != source || wantDestination != destination)))
+            {
+                modeChanged = wantBlend;
+                if (wantBlend)
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.SetBlendFactors(wantSource, wantDestination, Rlgl.FUNC_ADD);
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
+            if (!known || wantDepthWrite != depthWrite)
+            {
+                if (wantDepthWrite)
+                {
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Rlgl.DisableDepthMask();
+                }
+            }
+            known = true;
+            blend = wantBlend;
+            source = wantSource;
+            destination = wantDestination;
+            depthWrite = wantDepthWrite;
+            return modeChanged;
+        }
+    }
+}
