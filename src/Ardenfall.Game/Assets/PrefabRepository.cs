@@ -108,10 +108,11 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
     /// <summary>Clones the lava surface and gives it the next lava material; serves the surface and both falls of every lava row.</summary>
     public GameObject GetLavaSurface()
     {
-        var material = GetMaterial(AssetType.LavaSurface, lavaMaterial);
+        var materials = MaterialsOf(AssetType.LavaSurface);
+        var material = materials[lavaMaterial];
         var surface = CloneAsset(AssetType.LavaSurface);
         RootRenderer(surface).SharedMaterial = material;
-        lavaMaterial = (lavaMaterial + 1) % LavaMaterials.Count;
+        lavaMaterial = (lavaMaterial + 1) % materials.Count;
         return surface;
     }
 
@@ -225,11 +226,13 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
     /// <summary>A fresh snake at the scene root with a random skin, named like the snake template.</summary>
     private GameObject CreateSnake()
     {
+        // The skin is drawn first, so an empty list leaves no stray snake behind.
+        var material = GetRandomMaterial(AssetType.Snake);
         var snake = Instantiate(Template(AssetType.Snake));
         var skin = snake.Transform.Find(SNAKE_MODEL + "/" + SNAKE_RENDERER)?.GameObject.GetBehaviour<MeshRenderer>()
             ?? throw new InvalidOperationException(
                 $"The snake template '{snake.Name}' needs a child \"{SNAKE_MODEL}\" with a child \"{SNAKE_RENDERER}\" carrying a mesh renderer.");
-        skin.SharedMaterial = GetRandomMaterial(AssetType.Snake);
+        skin.SharedMaterial = material;
         ResetGameObject(snake, true);
         return snake;
     }

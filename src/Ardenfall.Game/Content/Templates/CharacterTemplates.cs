@@ -91,8 +91,13 @@ public static class CharacterTemplates
         body.Face(fairSkin, darkEyes);
         body.Plain(b =>
         {
-            b.Box(new Vector3(0f, CharacterBody.HEAD_Y + 0.015f, 0.15f), new Vector3(0.25f, 0.06f, 0.02f), new Color(0.03f, 0.03f, 0.04f));
-            b.Box(new Vector3(0f, CharacterBody.HEAD_Y + 0.045f, 0.15f), new Vector3(0.26f, 0.015f, 0.02f), new Color(0.7f, 0.7f, 0.72f));
+            var shades = new Color(0.03f, 0.03f, 0.04f);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                b.Box(new Vector3(side * 0.06f, CharacterBody.HEAD_Y + 0.015f, 0.148f), new Vector3(0.095f, 0.06f, 0.02f), shades, Rotations.Euler(0f, side * 18f, 0f));
+                b.Box(new Vector3(side * 0.135f, CharacterBody.HEAD_Y + 0.03f, 0.06f), new Vector3(0.012f, 0.015f, 0.16f), shades, Rotations.Euler(0f, side * -8f, 0f));
+            }
+            b.Box(new Vector3(0f, CharacterBody.HEAD_Y + 0.03f, 0.16f), new Vector3(0.04f, 0.012f, 0.012f), new Color(0.7f, 0.7f, 0.72f));
         });
         // Swept-back hair with a quiff over the brow.
         var hair = new Color(0.98f, 0.85f, 0.4f);
@@ -128,13 +133,16 @@ public static class CharacterTemplates
         // The tricorn: a low crown and a brim turned up into three points.
         var hat = new Color(0.1f, 0.09f, 0.1f);
         var top = CharacterBody.HEAD_Y + (CharacterBody.HEAD_RADIUS * 0.6f);
-        body.Model.Cylinder(new Vector3(0f, top + 0.04f, 0f), 0.15f, 0.12f, 0.1f, 12, hat);
+        body.Model.Cylinder(new Vector3(0f, top + 0.005f, 0f), 0.23f, 0.23f, 0.02f, 3, hat, Rotations.Euler(0f, -90f, 0f));
+        body.Model.Cylinder(new Vector3(0f, top + 0.06f, 0f), 0.15f, 0.12f, 0.11f, 12, hat);
         for (var k = 0; k < 3; k++)
         {
-            var angle = (k * 120f) + 180f;
-            var rad = angle * MathF.PI / 180f;
-            var (sin, cos) = MathF.SinCos(rad);
-            body.Model.Box(new Vector3(sin * 0.12f, top + 0.05f, cos * 0.12f), new Vector3(0.25f, 0.1f, 0.03f), hat, Rotations.Euler(-20f, angle, 0f));
+            // Each side of the triangular brim is turned up, with a gold edge.
+            var angle = (k * 120f) + 60f;
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            var turnUp = Rotations.Euler(-35f, angle, 0f);
+            body.Model.Box(new Vector3(sin * 0.125f, top + 0.045f, cos * 0.125f), new Vector3(0.34f, 0.085f, 0.022f), hat, turnUp);
+            body.Plain(b => b.Box(new Vector3(sin * 0.148f, top + 0.083f, cos * 0.148f), new Vector3(0.34f, 0.014f, 0.026f), gold, turnUp));
         }
         body.Plain(b => b.Sphere(new Vector3(0f, top + 0.06f, 0.15f), new Vector3(0.03f, 0.03f, 0.012f), 3, 6, new Color(0.95f, 0.93f, 0.88f)));
         return Assemble("PirateTreasureHunter", body, materials.Cloth);
@@ -160,13 +168,13 @@ public static class CharacterTemplates
     public static GameObject CelestialMage(TempleMaterials materials)
     {
         var body = new CharacterBody(wrapped: false);
-        var robe = new Color(0.24f, 0.12f, 0.45f);
+        var robe = new Color(0.42f, 0.22f, 0.78f);
         body.Robe(robe, gold);
         body.WideSleeves(robe, darkSkin);
         body.Head(darkSkin);
         body.Face(darkSkin, new Color(0.85f, 0.7f, 0.2f));
         body.Model.Sphere(new Vector3(0f, HairY() - 0.02f, -0.05f), new Vector3(0.17f, 0.13f, 0.15f), 4, 10, new Color(0.85f, 0.86f, 0.92f));
-        body.PointedHat(new Color(0.18f, 0.1f, 0.38f), brim: 0.27f, height: 0.46f);
+        body.PointedHat(new Color(0.3f, 0.16f, 0.62f), brim: 0.27f, height: 0.46f);
         body.Plain(b =>
         {
             // Gold stars on the robe and the hat.
@@ -181,13 +189,13 @@ public static class CharacterTemplates
             var hatY = CharacterBody.HEAD_Y + (CharacterBody.HEAD_RADIUS * 0.55f);
             // A crescent moon on the front of the hat, from two overlapping discs.
             b.Cylinder(new Vector3(0f, hatY + 0.1f, 0.13f), 0.055f, 0.055f, 0.012f, 12, gold, Rotations.Euler(80f, 0f, 0f));
-            b.Cylinder(new Vector3(0.025f, hatY + 0.115f, 0.138f), 0.046f, 0.046f, 0.012f, 12, new Color(0.18f, 0.1f, 0.38f), Rotations.Euler(80f, 0f, 0f));
+            b.Cylinder(new Vector3(0.025f, hatY + 0.115f, 0.138f), 0.046f, 0.046f, 0.012f, 12, new Color(0.3f, 0.16f, 0.62f), Rotations.Euler(80f, 0f, 0f));
             Star(b, new Vector3(0f, hatY + 0.46f, -0.13f), 0.04f, 0f);
         });
         body.Staff(new Color(0.75f, 0.75f, 0.82f), new Color(1f, 0.92f, 0.45f), orbRadius: 0.05f);
         body.Plain(b => Star(b, new Vector3(0.26f, 0.98f, 0.04f), 0.07f, 0f));
         var material = materials.Cloth.Clone();
-        material.TintColor = new Color(0.03f, 0.01f, 0.06f);
+        material.TintColor = new Color(0.05f, 0.02f, 0.1f);
         return Assemble("CelestialMage", body, material);
     }
 
@@ -255,26 +263,29 @@ public static class CharacterTemplates
     public static GameObject GolemMummy(TempleMaterials materials)
     {
         var body = new CharacterBody(wrapped: false);
-        var rock = new Color(0.9f, 0.85f, 0.82f);
+        var rock = new Color(0.95f, 0.9f, 0.86f);
         for (var side = -1; side <= 1; side += 2)
         {
-            body.Model.Rock(new Vector3(side * 0.1f, 0.1f, 0f), new Vector3(0.08f, 0.11f, 0.09f), 4, 6, rock, 401 + side, 0.2f, floor: 0f);
+            body.Model.Rock(new Vector3(side * 0.12f, 0.11f, 0f), new Vector3(0.1f, 0.12f, 0.11f), 4, 6, rock, 401 + side, 0.2f, floor: 0f);
             // Shoulders, arms and fists, each a lump of rock.
-            body.Model.Rock(new Vector3(side * 0.24f, 0.47f, 0f), new Vector3(0.11f, 0.1f, 0.11f), 4, 7, rock, 405 + side, 0.2f);
-            body.Model.Rock(new Vector3(side * 0.28f, 0.3f, 0.01f), new Vector3(0.075f, 0.12f, 0.075f), 4, 6, rock, 409 + side, 0.2f);
-            body.Model.Rock(new Vector3(side * 0.29f, 0.14f, 0.03f), new Vector3(0.1f, 0.09f, 0.1f), 4, 6, rock, 413 + side, 0.2f);
+            body.Model.Rock(new Vector3(side * 0.27f, 0.55f, 0f), new Vector3(0.14f, 0.12f, 0.13f), 4, 7, rock, 405 + side, 0.2f);
+            body.Model.Rock(new Vector3(side * 0.32f, 0.36f, 0.01f), new Vector3(0.09f, 0.14f, 0.09f), 4, 6, rock, 409 + side, 0.2f);
+            body.Model.Rock(new Vector3(side * 0.33f, 0.17f, 0.03f), new Vector3(0.13f, 0.11f, 0.13f), 4, 6, rock, 413 + side, 0.2f);
         }
-        body.Model.Rock(new Vector3(0f, 0.36f, 0f), new Vector3(0.2f, 0.18f, 0.15f), 5, 8, rock, 417, 0.15f);
-        body.Model.Rock(new Vector3(0f, 0.58f, 0.02f), new Vector3(0.13f, 0.11f, 0.12f), 5, 8, rock, 419, 0.15f);
+        body.Model.Rock(new Vector3(0f, 0.42f, 0f), new Vector3(0.24f, 0.22f, 0.18f), 5, 8, rock, 417, 0.15f);
+        body.Model.Rock(new Vector3(0f, 0.7f, 0.03f), new Vector3(0.15f, 0.12f, 0.14f), 5, 8, rock, 419, 0.15f);
         body.Plain(b =>
         {
             for (var side = -1; side <= 1; side += 2)
             {
-                b.Sphere(new Vector3(side * 0.05f, 0.6f, 0.125f), new Vector3(0.028f, 0.02f, 0.015f), 3, 5, new Color(1f, 0.95f, 0.4f));
+                b.Sphere(new Vector3(side * 0.055f, 0.72f, 0.15f), new Vector3(0.034f, 0.024f, 0.015f), 3, 5, new Color(1f, 0.95f, 0.4f));
             }
+            // A glowing core shows through a crack in the chest.
+            b.Sphere(new Vector3(0f, 0.45f, 0.17f), new Vector3(0.07f, 0.09f, 0.03f), 4, 6, new Color(1f, 0.6f, 0.1f));
         });
         var material = materials.MoltenRock.Clone();
         material.Name = "Golem Rock";
+        material.TintColor = new Color(0.1f, 0.03f, 0f);
         return Assemble("GolemMummy", body, material);
     }
 
