@@ -185,12 +185,12 @@ public static class GalleryScene
     {
         var rig = display.CreateChild("MainCamera");
         var middle = (shelves - 1) * SLOT * 0.5f;
-        var position = new Vector3(0f, 17f, -10f);
+        var position = new Vector3(0f, 16f, -10f);
         rig.Transform.LocalPosition = position;
         rig.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.6f, middle - 0.6f) - position, Vector3.UnitY);
         rig.AddBehaviour<Camera>(c =>
         {
-            c.FieldOfView = 52f;
+            c.FieldOfView = 50f;
             c.Near = 0.2f;
             c.Far = 60f;
             c.ClearColor = new Color(0.11f, 0.06f, 0.035f);

@@ -20,7 +20,7 @@ public static class ColumnTemplate
     /// <summary>Height of the riding surface above the column's origin.</summary>
     public const float TOP = 0.175f;
 
-    private const float RADIUS = 0.3f;
+    private const float RADIUS = 0.36f;
     private const int FLUTES = 10;
 
     public static GameObject Build(TempleMaterials materials)
@@ -36,7 +36,7 @@ public static class ColumnTemplate
     private static Mesh BuildMesh()
     {
         var b = new ModelBuilder { UvScale = new Vector2(2f, 2f) };
-        var stone = new Color(0.86f, 0.82f, 0.74f);
+        var stone = new Color(0.95f, 0.9f, 0.8f);
         var axisY = TOP - RADIUS;
         const float shaftEnd = 0.78f;
         // The shaft: flat-faced flutes that catch the light one by one.
@@ -56,7 +56,8 @@ public static class ColumnTemplate
         for (var side = -1; side <= 1; side += 2)
         {
             // Capital drum, a ring below it and a weathered end face.
-            b.Cylinder(new Vector3(side * 0.9f, axisY, 0f), RADIUS * 1.02f, RADIUS * 1.02f, 0.2f, 16, ModelBuilder.Shade(stone, 0.95f), lying);
+            // Square blocks at the ends stand out of the lava beside the round shaft.
+            b.Box(new Vector3(side * 0.9f, axisY + 0.01f, 0f), new Vector3(0.2f, RADIUS * 2f, RADIUS * 2.1f), ModelBuilder.Shade(stone, 0.95f));
             b.Cylinder(new Vector3(side * 0.79f, axisY, 0f), RADIUS * 1.06f, RADIUS * 1.06f, 0.04f, 16, ModelBuilder.Shade(stone, 1.05f), lying);
             b.Cylinder(new Vector3(side * 1.0f, axisY, 0f), RADIUS * 0.8f, RADIUS * 0.8f, 0.01f, 12, ModelBuilder.Shade(stone, 0.78f), lying);
         }

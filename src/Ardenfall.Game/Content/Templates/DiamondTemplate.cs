@@ -14,18 +14,18 @@ public static class DiamondTemplate
     {
         var diamond = GameObject.CreateTemplate("Diamond");
         TemplateParts.Renderer(diamond, BuildMesh(), materials.Diamond);
-        TemplateParts.Box(diamond, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f), trigger: true);
+        TemplateParts.Box(diamond, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
         return diamond;
     }
 
     private static Mesh BuildMesh()
     {
         var b = new ModelBuilder();
-        const float girdle = 0.18f;
-        const float table = 0.1f;
-        const float crownTop = 0.1f;
+        const float girdle = 0.24f;
+        const float table = 0.13f;
+        const float crownTop = 0.13f;
         const float girdleY = 0.02f;
-        const float apex = -0.2f;
+        const float apex = -0.26f;
         var light = new Color(0.75f, 1f, 1f);
         var mid = new Color(0.3f, 0.86f, 1f);
         var deep = new Color(0.1f, 0.55f, 0.9f);

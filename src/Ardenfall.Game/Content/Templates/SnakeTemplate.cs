@@ -22,6 +22,9 @@ public static class SnakeTemplate
     /// <summary>Length of the snake at scale 1, in cells.</summary>
     public const float LENGTH = 2.4f;
 
+    /// <summary>How much thicker than its natural profile the body is made.</summary>
+    private const float THICKNESS = 1.4f;
+
     private const int RINGS = 30;
     private const int SIDES = 10;
 
@@ -29,7 +32,7 @@ public static class SnakeTemplate
     {
         var snake = GameObject.CreateTemplate("Snake");
         TemplateParts.KinematicBody(snake);
-        TemplateParts.Box(snake, new Vector3(0f, 0.12f, 0f), new Vector3(LENGTH, 0.24f, 0.3f), trigger: true);
+        TemplateParts.Box(snake, new Vector3(0f, 0.15f, 0f), new Vector3(LENGTH, 0.3f, 0.4f), trigger: true);
         snake.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Snake);
         snake.AddBehaviour<AudioSource>(a =>
         {
@@ -120,7 +123,8 @@ public static class SnakeTemplate
         {
             width = 0.13f - (0.09f * ((t - 0.95f) / 0.05f));
         }
-        // The head is flat; the body is a little taller than wide.
+        // Chunkier than life, so a snake reads from high above; the head is flat, the body a little taller than wide.
+        width *= THICKNESS;
         var height = t > 0.86f ? width * 0.62f : width * 0.9f;
         return (width, height);
     }

@@ -19,7 +19,8 @@ public static class TempleTemplates
 
     /// <summary>
     /// Builds the templates and puts a filled <see cref="PrefabRepository"/> on a new root object of
-    /// <paramref name="scene"/>, the scene being built; the repository fills its snake pool at once.
+    /// <paramref name="scene"/>, the scene being built. The repository wakes with the scene: its tables and
+    /// snake pool exist once the scene is loaded, so hand out clones from behaviours, not from the builder.
     /// </summary>
     public static PrefabRepository Build(Scene scene)
     {
