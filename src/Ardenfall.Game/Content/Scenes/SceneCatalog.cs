@@ -13,5 +13,6 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(DemoScene.NAME, DemoScene.Build);
+        scenes.Register(GalleryScene.NAME, GalleryScene.Build);
     }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Ardenfall.Engine.Audio;
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.Content.Sounds;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+
+namespace Ardenfall.Game.Content.Templates;
+
+/// <summary>
+/// The lava. The surface template is a unit slab that the row builder stretches across the row (9.1 long)
+/// and the lava animation flattens (0.1 thick); the same template, stood on end, makes the falls down the
+/// walls. Its texture runs against the slab's x axis, so a growing texture offset carries the molten crust
+/// towards +x on the surface, and downwards on a fall.
+/// </summary>
+public static class LavaTemplates
+{
+    /// <summary>Name of the child that carries the lava's sound source.</summary>
+    public const string SOUND_SOURCE = "SoundSource";
+
+    /// <summary>How many times the lava texture repeats along a slab, whatever it is stretched to.</summary>
+    private const float TEXTURE_REPEATS = 6f;
+
+    /// <summary>"LavaSurface": the glowing slab with its trigger (deadly as <see cref="ObstacleType.Lava"/>) and the bubbling "SoundSource".</summary>
+    public static GameObject LavaSurface(TempleMaterials materials, TempleSounds sounds)
+    {
+        var b = new ModelBuilder { UvScale = new Vector2(-TEXTURE_REPEATS, 1f), UvOffset = new Vector2(TEXTURE_REPEATS * 0.5f, 0.5f) };
+        b.Box(Vector3.Zero, Vector3.One, Color.White);
+        var surface = GameObject.CreateTemplate("LavaSurface");
+        TemplateParts.Renderer(surface, b.Build("Lava Surface"), materials.Lava[0], castShadows: false);
+        TemplateParts.Box(surface, Vector3.Zero, Vector3.One, trigger: true);
+        surface.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Lava);
+        var sound = surface.CreateChild(SOUND_SOURCE);
+        sound.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = sounds.LavaBubbling;
+            a.Loop = true;
+            a.PlayOnAwake = false;
+            a.Volume = 0.6f;
+            a.SpatialBlend = 1f;
+            a.MinDistance = 2f;
+            a.MaxDistance = 14f;
+        });
+        return surface;
+    }
+
+    /// <summary>"LavaTile": a row-wide basin of lava, kept for the lava tile kind.</summary>
+    public static GameObject LavaTile(TempleMaterials materials)
+    {
+        var b = new ModelBuilder { UvScale = new Vector2(-1f / 1.5f, 1f), UvOffset = new Vector2(3f, 0.5f) };
+        b.Box(Vector3.Zero, new Vector3(FloorAndWallTemplates.ROW_HALF_WIDTH * 2f, 0.2f, 1f), Color.White);
+        var tile = GameObject.CreateTemplate("LavaTile");
+        TemplateParts.Renderer(tile, b.Build("Lava Tile"), materials.Lava[0], castShadows: false);
+        TemplateParts.Box(tile, Vector3.Zero, new Vector3(FloorAndWallTemplates.ROW_HALF_WIDTH * 2f, 0.2f, 1f), trigger: true);
+        TemplateParts.KinematicBody(tile);
+        tile.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Lava);
+        return tile;
+    }
+
+    /// <summary>"LavaLines": glowing cracks to lay over stone, a cell across.</summary>
+    public static GameObject LavaLines(TempleMaterials materials)
+    {
+        var b = new ModelBuilder();
+        var point = new Vector2(-0.45f, -0.1f);
+        for (var k = 0; k < 7; k++)
+        {
+            var next = new Vector2(point.X + 0.13f + (0.04f * ArtNoise.Hash(k, 31)), ArtNoise.Signed(k, 32) * 0.3f);
+            Segment(b, point, next, 0.035f - (0.003f * k));
+            if (k % 3 == 1)
+            {
+                var branch = new Vector2(next.X + 0.08f, next.Y + (ArtNoise.Signed(k, 33) > 0f ? 0.2f : -0.2f));
+                Segment(b, next, branch, 0.018f);
+            }
+            point = next;
+        }
+        var lines = GameObject.CreateTemplate("LavaLines");
+        TemplateParts.Renderer(lines, b.Build("Lava Lines"), materials.Ember, castShadows: false);
+        return lines;
+    }
+
+    private static void Segment(ModelBuilder b, Vector2 from, Vector2 to, float width)
+    {
+        var mid = (from + to) * 0.5f;
+        var d = to - from;
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        b.Box(new Vector3(mid.X, 0.005f, mid.Y), new Vector3(d.Length() + width, 0.01f, width), Color.White, Rotations.Euler(0f, -angle, 0f));
+    }
+}
