@@ -96,11 +96,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Through the engine's left-handed matrices outer faces wind clockwise: throw away the others.
         Rlgl.SetCullFace(CULL_FRONT);
-        var x = Environment.GetEnvironmentVariable("XP") ?? "";
-        if (!x.Contains('s')) DrawSurfaces(registry.MainLight, view);
-        if (!x.Contains('p')) DrawParticles(view);
+        DrawSurfaces(registry.MainLight, view);
+        DrawParticles(view);
         Restore();
-        if (!x.Contains('v')) vignette.Draw(width, height);
+        vignette.Draw(width, height);
         DrawCalls++;
 
         if (frame % SWEEP_INTERVAL == 0)
@@ -171,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             flamePositions[i] = new Vector4(flames[i].Position, flames[i].Range);
             flameColors[i] = flames[i].Color;
         }
-        surface.Set(at.FlameCount, (Environment.GetEnvironmentVariable("XP") ?? "").Contains('l') ? 0 : flames.Length);
+        surface.Set(at.FlameCount, flames.Length);
         if (flames.Length > 0)
         {
             surface.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
