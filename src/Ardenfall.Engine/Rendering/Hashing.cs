@@ -1,7 +1,10 @@
 namespace Ardenfall.Engine.Rendering;
 
-/// <summary>Integer hashes behind the procedural textures: the same inputs give the same pixels on every run.</summary>
-internal static class Hashing
+/// <summary>
+/// Integer hashes and value noise behind procedural textures and shapes: pure functions of their inputs, so the
+/// same inputs give the same pixels on every run and the shared generator is never drawn from.
+/// </summary>
+public static class Hashing
 {
     /// <summary>Spreads the bits of <paramref name="x"/> (a finaliser of the murmur family).</summary>
     public static uint Mix(uint x)
@@ -59,13 +62,15 @@ internal static class Hashing
         return sum / total;
     }
 
-    private static int Wrap(int v, int period)
+    /// <summary><paramref name="v"/> brought into [0, <paramref name="period"/>).</summary>
+    public static int Wrap(int v, int period)
     {
         var m = v % period;
         return m < 0 ? m + period : m;
     }
 
-    private static float Smooth(float t) => t * t * (3f - (2f * t));
+    /// <summary>The smoothstep curve on [0, 1].</summary>
+    public static float Smooth(float t) => t * t * (3f - (2f * t));
 
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+    public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }
