@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.Scenes;
+using Ardenfall.Game.Content.Sounds;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -132,6 +134,14 @@ public static class DemoScene
         {
             Block(lava, $"Bank {side}", Mesh.Cube, look.Pillar, new Vector3(0f, -0.25f, side * 1.1f), new Vector3(WIDTH, 0.5f, 0.2f));
         }
+        // The channel bubbles, so the window's sound output has something to play.
+        lava.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = new TempleSounds().LavaBubbling;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0.5f;
+        });
         var haze = Block(lava, "Haze", Mesh.Quad, look.Haze, new Vector3(0f, -0.25f, 0f), new Vector3(WIDTH, 1f, 2f));
         haze.AddBehaviour<TextureScroller>(s => s.Speed = new Vector2(-0.03f, 0.04f));
         var embers = lava.CreateChild("Embers");
