@@ -12,7 +12,8 @@ namespace Ardenfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's 3D scene through the main camera: opaque geometry, then transparent geometry far to near,
-/// then the particles as glowing camera-facing squares, and last a vignette that darkens the corners. Call <see cref="Draw"/> between BeginDrawing and
+/// then the particles as glowing camera-facing squares, and last a vignette that darkens the corners, all in the
+/// fog and exposure the camera carries and lit by the effects that light the scene. Call <see cref="Draw"/> between BeginDrawing and
 /// EndDrawing, before the UI; it clears the screen to the camera's clear colour (black without a camera) and
 /// leaves raylib's state as it found it for 2D drawing. Every raylib call must come from the window's thread.
 /// </summary>
@@ -40,8 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StreamBuffer instanceBuffer = new();
     private readonly StreamBuffer particleBuffer = new();
     private readonly Vignette vignette = new();
-    private readonly Vector4[] flamePositions = new Vector4[TempleLook.MAX_FLAME_LIGHTS];
-    private readonly Vector3[] flameColors = new Vector3[TempleLook.MAX_FLAME_LIGHTS];
+    private readonly Vector4[] flamePositions = new Vector4[ParticleList.MAX_LIGHTS];
+    private readonly Vector3[] flameColors = new Vector3[ParticleList.MAX_LIGHTS];
     private readonly ShaderProgram surface;
     private readonly ShaderProgram particles;
     private readonly SurfaceLocations at;
@@ -54,7 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <exception cref="InvalidOperationException">The OpenGL driver could not build our shaders.</exception>
     public SceneRenderer()
     {
-        var fragment = ShaderSources.SURFACE_FRAGMENT.Replace("MAX_FLAME_LIGHTS", TempleLook.MAX_FLAME_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var fragment = ShaderSources.SURFACE_FRAGMENT.Replace("MAX_FLAME_LIGHTS", ParticleList.MAX_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         surface = new ShaderProgram("surface", ShaderSources.SURFACE_VERTEX, fragment);
         particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX, ShaderSources.PARTICLE_FRAGMENT);
         at = new SurfaceLocations(surface);
@@ -96,8 +97,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Through the engine's left-handed matrices outer faces wind clockwise: throw away the others.
         Rlgl.SetCullFace(CULL_FRONT);
-        DrawSurfaces(registry.MainLight, view);
-        DrawParticles(view);
+        DrawSurfaces(registry.MainLight, camera, view);
+        DrawParticles(camera, view);
         Restore();
         vignette.Draw(width, height);
         DrawCalls++;
@@ -109,7 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSurfaces(Light? light, in CameraView view)
+    private void DrawSurfaces(Light? light, Camera camera, in CameraView view)
     {
         var batches = drawList.Batches;
         if (batches.IsEmpty)
@@ -118,7 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         instanceBuffer.Upload(drawList.Instances);
         surface.Use();
-        SetFrameUniforms(light, view);
+        SetFrameUniforms(light, camera, view);
         Rlgl.ActiveTextureSlot(0);
         var blending = new BlendState();
         for (var b = 0; b < batches.Length; b++)
@@ -145,7 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Light? light, in CameraView view)
+    private void SetFrameUniforms(Light? light, Camera camera, in CameraView view)
     {
         surface.Set(at.ViewProjection, view.ViewProjection);
         surface.Set(at.CameraPosition, view.Position);
@@ -176,9 +177,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             surface.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
             surface.Set(at.FlameColors, flameColors.AsSpan(0, flames.Length));
         }
-        surface.Set(at.FogColor, TempleLook.FogColor);
-        surface.Set(at.FogRange, new Vector2(TempleLook.FOG_START, TempleLook.FOG_END));
-        surface.Set(at.Exposure, TempleLook.EXPOSURE);
+        var fog = camera.FogColor;
+        surface.Set(at.FogColor, new Vector3(fog.R, fog.G, fog.B));
+        surface.Set(at.FogRange, new Vector2(camera.FogStart, camera.FogEnd));
+        surface.Set(at.Exposure, camera.Exposure);
     }
 
     private void SetMaterialUniforms(Material material)
@@ -199,7 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         surface.Set(at.AlphaMode, mode);
     }
 
-    private void DrawParticles(in CameraView view)
+    private void DrawParticles(Camera camera, in CameraView view)
     {
         var instances = particleList.Particles;
         if (instances.IsEmpty)
@@ -219,7 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         particles.Set(particleAt.CameraRight, view.Right);
         particles.Set(particleAt.CameraUp, view.Up);
         particles.Set(particleAt.CameraPosition, view.Position);
-        particles.Set(particleAt.FogRange, new Vector2(TempleLook.FOG_START, TempleLook.FOG_END));
+        particles.Set(particleAt.FogRange, new Vector2(camera.FogStart, camera.FogEnd));
         Rlgl.EnableVertexArray(quadVao);
         Rlgl.EnableVertexBuffer(particleBuffer.Id);
         var stride = sizeof(ParticleInstance);

@@ -7,13 +7,26 @@ namespace Ardenfall.Engine.Rendering;
 /// A perspective camera looking along its object's forward (+z) axis with its up (+y) axis up. The engine's
 /// frame is left-handed as seen through it: +x is to the right on screen. Through its matrices the outer
 /// faces of meshes appear clockwise on screen, so a backend culls counter-clockwise triangles. The
-/// registry's <see cref="RenderRegistry.MainCamera"/> is the one that draws.
+/// registry's <see cref="RenderRegistry.MainCamera"/> is the one that draws. It also carries the look of
+/// what it sees: distance fog and the exposure of the tone curve. The defaults are the torch-lit temple's.
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Distance from the camera, in world units, at which the temple's fog starts.</summary>
+    public const float DEFAULT_FOG_START = 7f;
+
+    /// <summary>Distance at which the temple's fog swallows everything.</summary>
+    public const float DEFAULT_FOG_END = 16f;
+
+    /// <summary>The temple's exposure: a little above 1 lifts the shadows, and the tone curve keeps bright flames from clipping.</summary>
+    public const float DEFAULT_EXPOSURE = 1.5f;
+
     private float fieldOfView = 60f;
     private float near = 0.3f;
     private float far = 1000f;
+    private float fogStart = DEFAULT_FOG_START;
+    private float fogEnd = DEFAULT_FOG_END;
+    private float exposure = DEFAULT_EXPOSURE;
     private RenderRegistry? registry;
 
     /// <summary>The drawing camera of the current world, or null.</summary>
@@ -61,8 +74,56 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Colour the screen is cleared to before drawing.</summary>
-    public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+    /// <summary>The dusky red-brown of air in a temple lit only by torches: the default fog and clear colour.</summary>
+    public static Color DefaultFogColor => new(0.11f, 0.06f, 0.035f);
+
+    /// <summary>Colour the screen is cleared to before drawing; by default the fog's, so the far end melts into it.</summary>
+    public Color ClearColor { get; set; } = DefaultFogColor;
+
+    /// <summary>Colour surfaces fade into with distance.</summary>
+    public Color FogColor { get; set; } = DefaultFogColor;
+
+    /// <summary>Distance from the camera, in world units, at which the fog starts; 0 or more and nearer than <see cref="FogEnd"/>.</summary>
+    public float FogStart
+    {
+        get => fogStart;
+        set
+        {
+            if (!(value >= 0f && value < fogEnd))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The fog must start at 0 or more and before it ends at {fogEnd}.");
+            }
+            fogStart = value;
+        }
+    }
+
+    /// <summary>Distance at which the fog hides everything; finite and further than <see cref="FogStart"/>.</summary>
+    public float FogEnd
+    {
+        get => fogEnd;
+        set
+        {
+            if (!(value > fogStart) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The fog must end at a finite distance beyond its start at {fogStart}.");
+            }
+            fogEnd = value;
+        }
+    }
+
+    /// <summary>Brightness before the tone curve, more than 0: above 1 lifts the shadows, below 1 darkens the scene.</summary>
+    public float Exposure
+    {
+        get => exposure;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The exposure must be a finite number above 0.");
+            }
+            exposure = value;
+        }
+    }
 
     /// <summary>Among enabled cameras the one with the highest depth draws.</summary>
     public int Depth { get; set; }

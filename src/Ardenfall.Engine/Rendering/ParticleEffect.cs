@@ -10,7 +10,9 @@ namespace Ardenfall.Engine.Rendering;
 /// an active object at the end of each frame, by the frame time times <see cref="SimulationSpeed"/>.
 /// States: playing (emitting and moving), paused (frozen), stopped (no new particles, the live ones
 /// finish their lives). Each effect draws from a generator of its own, seeded in the order effects awake
-/// in their world, so runs repeat exactly and the shared generator is left to the game.
+/// in their world, so runs repeat exactly and the shared generator is left to the game. An effect that
+/// <see cref="LightsScene"/> (a flame) also throws light around it in its start colour, as strongly as it is
+/// full of particles.
 /// </summary>
 public sealed class ParticleEffect : Behaviour, IRegistryEntry
 {
@@ -19,6 +21,15 @@ public sealed class ParticleEffect : Behaviour, IRegistryEntry
 
     /// <summary>Largest buffer an effect may ask for.</summary>
     public const int MAXIMUM_MAX_PARTICLES = 100_000;
+
+    /// <summary>Reach of a torch flame's light, in the units of the effect's own object.</summary>
+    public const float DEFAULT_LIGHT_RANGE = 4.5f;
+
+    /// <summary>Brightness of a torch flame's light at its centre, times the start colour.</summary>
+    public const float DEFAULT_LIGHT_INTENSITY = 3f;
+
+    /// <summary>How far a torch flame's flicker dims its light.</summary>
+    public const float DEFAULT_LIGHT_FLICKER = 0.2f;
 
     private Particle[] particles = new Particle[DEFAULT_MAX_PARTICLES];
     private int count;
@@ -31,6 +42,9 @@ public sealed class ParticleEffect : Behaviour, IRegistryEntry
     private float radius;
     private float duration = 1f;
     private float simulationSpeed = 1f;
+    private float lightRange = DEFAULT_LIGHT_RANGE;
+    private float lightIntensity = DEFAULT_LIGHT_INTENSITY;
+    private float lightFlicker = DEFAULT_LIGHT_FLICKER;
     private bool playing;
     private bool paused;
     private float elapsed;
@@ -140,6 +154,30 @@ public sealed class ParticleEffect : Behaviour, IRegistryEntry
     {
         get => simulationSpeed;
         set => simulationSpeed = Check(value, 0f, float.MaxValue, nameof(SimulationSpeed));
+    }
+
+    /// <summary>True: the effect lights the scene around it (flames, glowing embers); false: it only shows its particles (dust, smoke).</summary>
+    public bool LightsScene { get; set; }
+
+    /// <summary>Reach of the effect's light, in the units of its own object, so a scaled object scales it; 0 or more.</summary>
+    public float LightRange
+    {
+        get => lightRange;
+        set => lightRange = Check(value, 0f, float.MaxValue, nameof(LightRange));
+    }
+
+    /// <summary>Brightness of the effect's light at its centre, times <see cref="StartColor"/>; 0 or more.</summary>
+    public float LightIntensity
+    {
+        get => lightIntensity;
+        set => lightIntensity = Check(value, 0f, float.MaxValue, nameof(LightIntensity));
+    }
+
+    /// <summary>How far the light's flicker dims it, 0 (steady) to 1 (down to dark).</summary>
+    public float LightFlicker
+    {
+        get => lightFlicker;
+        set => lightFlicker = Check(value, 0f, 1f, nameof(LightFlicker));
     }
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, while not paused; an effect that does not loop also stops once its emission is over and its last particle has died.</summary>

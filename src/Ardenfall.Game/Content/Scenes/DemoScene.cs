@@ -101,13 +101,14 @@ public static class DemoScene
         AddFlame(torch, new Vector3(0f, 0.12f, 0f), 1f);
     }
 
-    /// <summary>A flame of particles named "TorchFlame", as the game's torches have; <paramref name="size"/> scales it.</summary>
+    /// <summary>A flame of particles that lights the scene, named "TorchFlame" as the game's torches have; <paramref name="size"/> scales it.</summary>
     private static void AddFlame(GameObject parent, Vector3 position, float size)
     {
         var flame = parent.CreateChild("TorchFlame");
         flame.Transform.LocalPosition = position;
         flame.AddBehaviour<ParticleEffect>(e =>
         {
+            e.LightsScene = true;
             e.MaxParticles = 64;
             e.EmissionRate = 50f;
             e.Lifetime = 0.55f;
@@ -148,6 +149,8 @@ public static class DemoScene
         embers.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         embers.AddBehaviour<ParticleEffect>(e =>
         {
+            // The glow off the lava lights its banks.
+            e.LightsScene = true;
             e.MaxParticles = 96;
             e.Shape = ParticleShape.Cone;
             e.Radius = 4f;
@@ -202,7 +205,7 @@ public static class DemoScene
             c.FieldOfView = 55f;
             c.Near = 0.2f;
             c.Far = 60f;
-            c.ClearColor = new Color(0.11f, 0.06f, 0.035f);
+            // Fog, exposure and the clear colour stay the camera's defaults: the temple's look.
         });
     }
 

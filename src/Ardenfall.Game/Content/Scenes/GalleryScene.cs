@@ -193,7 +193,7 @@ public static class GalleryScene
             c.FieldOfView = 50f;
             c.Near = 0.2f;
             c.Far = 60f;
-            c.ClearColor = new Color(0.11f, 0.06f, 0.035f);
+            // Fog, exposure and the clear colour stay the camera's defaults: the temple's look.
         });
     }
 

@@ -71,6 +71,7 @@ public static class BoulderAndTorchTemplates
         flame.AddBehaviour<ParticleEffect>(p =>
         {
             p.PlayOnAwake = false;
+            p.LightsScene = true;
             p.MaxParticles = 48;
             p.EmissionRate = 55f;
             p.Lifetime = 0.45f;

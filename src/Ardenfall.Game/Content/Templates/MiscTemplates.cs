@@ -44,6 +44,8 @@ public static class MiscTemplates
         var dust = GameObject.CreateTemplate("FallingDust");
         dust.AddBehaviour<ParticleEffect>(p =>
         {
+            // The falling dust catches the torchlight and throws a faint sandy glow around it.
+            p.LightsScene = true;
             p.MaxParticles = 40;
             p.EmissionRate = 14f;
             p.Lifetime = 2.4f;
