@@ -1,3 +1,5 @@
+using Ardenfall.Engine.Core;
+
 namespace Ardenfall.Engine.Audio;
 
 /// <summary>
@@ -55,10 +57,10 @@ public static class Synth
     {
         RequireVolume(volume);
         var samples = new float[SampleCount(seconds)];
-        var random = new SynthRandom(seed);
+        var random = new RandomStream(seed);
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = volume * random.NextSigned();
+            samples[i] = volume * Signed(ref random);
         }
         return samples;
     }
@@ -68,12 +70,12 @@ public static class Synth
     {
         RequireVolume(volume);
         var samples = new float[SampleCount(seconds)];
-        var random = new SynthRandom(seed);
+        var random = new RandomStream(seed);
         var level = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             // The leak keeps the sum from wandering off; it sets the corner near 20 Hz.
-            level = (level * 0.997f) + (0.05f * random.NextSigned());
+            level = (level * 0.997f) + (0.05f * Signed(ref random));
             samples[i] = level;
         }
         return Normalize(samples, volume);
@@ -211,12 +213,12 @@ public static class Synth
         {
             throw new ArgumentOutOfRangeException(nameof(minGain), "The gains must be finite numbers.");
         }
-        var random = new SynthRandom(seed);
+        var random = new RandomStream(seed);
         var room = target.Length - grain.Length;
         for (var k = 0; k < count; k++)
         {
-            var offset = Math.Min((int)(random.NextUnit() * (room + 1)), room);
-            var gain = minGain + ((maxGain - minGain) * random.NextUnit());
+            var offset = Math.Min((int)(random.NextFloat() * (room + 1)), room);
+            var gain = minGain + ((maxGain - minGain) * random.NextFloat());
             MixAt(target, grain, offset, gain);
         }
         return target;
@@ -283,6 +285,9 @@ public static class Synth
         }
         return result;
     }
+
+    /// <summary>Uniform over [-1, 1).</summary>
+    private static float Signed(ref RandomStream random) => (random.NextFloat() * 2f) - 1f;
 
     private static void MixAt(float[] target, float[] source, int offset, float gain)
     {

@@ -49,7 +49,7 @@ public sealed class ParticleEffect : Behaviour, IRegistryEntry
     private bool paused;
     private float elapsed;
     private float emitDebt;
-    private LocalRandom random;
+    private RandomStream random;
     private bool seeded;
     private RenderRegistry? registry;
 
@@ -332,7 +332,7 @@ public sealed class ParticleEffect : Behaviour, IRegistryEntry
     {
         if (!seeded)
         {
-            random = new LocalRandom(World.GetSystem<RenderRegistry>().NextEffectSeed());
+            random = new RandomStream(World.GetSystem<RenderRegistry>().NextEffectSeed());
             seeded = true;
         }
     }

@@ -14,7 +14,7 @@ public sealed class RenderRegistry : EngineSystem
     private readonly EntryList<ParticleEffect> particleEffects = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
-    private uint nextEffectSeed;
+    private int nextEffectSeed;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
@@ -118,5 +118,5 @@ public sealed class RenderRegistry : EngineSystem
     }
 
     /// <summary>A seed for the next particle effect's own generator: the same sequence in every world.</summary>
-    internal uint NextEffectSeed() => ++nextEffectSeed;
+    internal int NextEffectSeed() => ++nextEffectSeed;
 }
