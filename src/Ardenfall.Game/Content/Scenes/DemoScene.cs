@@ -57,10 +57,10 @@ public static class DemoScene
             }
             for (var cell = 0; cell < WIDTH; cell++)
             {
-                // Old slabs: each sits a touch higher or lower and a little askew.
-                var height = (Noise(cell, row, 1) - 0.5f) * 0.06f;
-                var turn = (Noise(cell, row, 2) - 0.5f) * 3f;
-                var material = Noise(cell, row, 3) < 0.3f ? look.FloorWorn : look.Floor;
+                // Old slabs: each sits a touch higher or lower and a little askew, the same on every run.
+                var height = (Hashing.Unit(cell, row, 1) - 0.5f) * 0.06f;
+                var turn = (Hashing.Unit(cell, row, 2) - 0.5f) * 3f;
+                var material = Hashing.Unit(cell, row, 3) < 0.3f ? look.FloorWorn : look.Floor;
                 var tile = Block(floor, $"Tile {row}-{cell}", Mesh.Cube, material,
                     new Vector3(cell - (WIDTH / 2), -0.2f + height, row), new Vector3(0.97f, 0.4f, 0.97f));
                 tile.Transform.LocalRotation = Rotations.Euler(0f, turn, 0f);
@@ -233,18 +233,6 @@ public static class DemoScene
             r.SharedMaterial = material;
         });
         return block;
-    }
-
-    /// <summary>A fixed value in [0, 1) for a cell, so the floor looks the same on every run without touching the game's generator.</summary>
-    private static float Noise(int x, int y, int salt)
-    {
-        var h = unchecked(((uint)x * 0x8DA6B343u) ^ ((uint)y * 0xD8163841u) ^ ((uint)salt * 0xCB1AB31Fu));
-        h ^= h >> 16;
-        h *= 0x7FEB352Du;
-        h ^= h >> 15;
-        h *= 0x846CA68Bu;
-        h ^= h >> 16;
-        return (h >> 8) / 16777216f;
     }
 
     /// <summary>The scene's materials and their procedural textures, made once per build.</summary>
