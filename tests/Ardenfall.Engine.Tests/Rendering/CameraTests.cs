@@ -108,6 +108,68 @@ public sealed class CameraTests
         Assert.Equal(2, away);
     }
 
+    [Fact]
+    public void A_new_camera_sees_the_temple_look_and_clears_to_its_fog()
+    {
+        using var host = new HeadlessHost();
+        var camera = MakeCamera(host);
+
+        Assert.Equal(7f, camera.FogStart);
+        Assert.Equal(16f, camera.FogEnd);
+        Assert.Equal(1.5f, camera.Exposure);
+        Assert.Equal(new Color(0.11f, 0.06f, 0.035f), camera.FogColor);
+        Assert.Equal(camera.FogColor, camera.ClearColor);
+    }
+
+    [Fact]
+    public void The_look_a_scene_sets_is_what_the_main_camera_carries()
+    {
+        using var host = new HeadlessHost();
+        var mist = new Color(0.5f, 0.6f, 0.7f);
+        host.World.Scenes.Register("Misty", _ => new GameObject("MainCamera").AddBehaviour<Camera>(c =>
+        {
+            c.FogEnd = 40f;
+            c.FogStart = 20f;
+            c.FogColor = mist;
+            c.Exposure = 0.8f;
+        }));
+
+        host.World.Scenes.LoadScene("Misty");
+        host.Step();
+
+        var main = host.World.GetSystem<RenderRegistry>().MainCamera!;
+        Assert.Equal((20f, 40f, 0.8f), (main.FogStart, main.FogEnd, main.Exposure));
+        Assert.Equal(mist, main.FogColor);
+        Assert.Equal(Camera.DefaultFogColor, main.ClearColor);
+    }
+
+    [Theory]
+    [InlineData("start", -1f)]
+    [InlineData("start", 16f)]
+    [InlineData("start", float.NaN)]
+    [InlineData("end", 7f)]
+    [InlineData("end", 3f)]
+    [InlineData("end", float.PositiveInfinity)]
+    [InlineData("exposure", 0f)]
+    [InlineData("exposure", -1f)]
+    [InlineData("exposure", float.NaN)]
+    public void Impossible_fog_and_exposure_are_refused_and_the_look_kept(string what, float value)
+    {
+        using var host = new HeadlessHost();
+        var camera = MakeCamera(host);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            switch (what)
+            {
+                case "start": camera.FogStart = value; break;
+                case "end": camera.FogEnd = value; break;
+                default: camera.Exposure = value; break;
+            }
+        });
+        Assert.Equal((7f, 16f, 1.5f), (camera.FogStart, camera.FogEnd, camera.Exposure));
+    }
+
     [Theory]
     [InlineData("fov", 0f)]
     [InlineData("fov", 180f)]

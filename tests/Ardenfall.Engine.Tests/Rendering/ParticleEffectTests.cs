@@ -330,6 +330,39 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_lights_nothing_unless_told_and_its_light_starts_as_a_torchs()
+    {
+        using var host = new HeadlessHost();
+        var flame = Flame();
+
+        Assert.False(flame.LightsScene);
+        Assert.Equal((4.5f, 3f, 0.2f), (flame.LightRange, flame.LightIntensity, flame.LightFlicker));
+    }
+
+    [Fact]
+    public void Clones_of_a_template_light_the_scene_as_the_template_does()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Torch");
+        template.CreateChild("TorchFlame").AddBehaviour<ParticleEffect>(e =>
+        {
+            e.LightsScene = true;
+            e.LightRange = 2f;
+            e.LightIntensity = 5f;
+            e.LightFlicker = 0.6f;
+        });
+        var dark = GameObject.CreateTemplate("Dust");
+        dark.AddBehaviour<ParticleEffect>();
+
+        var lit = EngineObject.Instantiate(template).Transform.Find("TorchFlame")!.GameObject.RequireBehaviour<ParticleEffect>();
+        var unlit = EngineObject.Instantiate(dark).RequireBehaviour<ParticleEffect>();
+
+        Assert.True(lit.LightsScene);
+        Assert.Equal((2f, 5f, 0.6f), (lit.LightRange, lit.LightIntensity, lit.LightFlicker));
+        Assert.False(unlit.LightsScene);
+    }
+
+    [Fact]
     public void An_inactive_effect_is_not_listed_and_does_not_advance()
     {
         using var host = new HeadlessHost();
@@ -353,6 +386,10 @@ public sealed class ParticleEffectTests
     [InlineData("variation", 1.5f)]
     [InlineData("angle", 200f)]
     [InlineData("size", -0.1f)]
+    [InlineData("light range", -1f)]
+    [InlineData("light intensity", float.PositiveInfinity)]
+    [InlineData("flicker", 1.5f)]
+    [InlineData("flicker", -0.1f)]
     public void Impossible_settings_are_refused_with_the_effects_name(string what, float value)
     {
         using var host = new HeadlessHost();
@@ -367,6 +404,9 @@ public sealed class ParticleEffectTests
                 case "speed": flame.SimulationSpeed = value; break;
                 case "variation": flame.Variation = value; break;
                 case "angle": flame.ConeAngle = value; break;
+                case "light range": flame.LightRange = value; break;
+                case "light intensity": flame.LightIntensity = value; break;
+                case "flicker": flame.LightFlicker = value; break;
                 default: flame.StartSize = value; break;
             }
         });

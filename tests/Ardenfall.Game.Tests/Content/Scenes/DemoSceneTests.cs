@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 
@@ -57,6 +58,21 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(DemoOverlay.MAX_SPIN, slider.Value);
         Assert.Equal(-DemoOverlay.MAX_SPIN, spinner.DegreesPerSecond);
         Assert.Equal("Spin 180\u00b0/s", Widget("SpinLabel").RequireBehaviour<Text>().Value);
+    }
+
+    [Fact]
+    public void The_demo_is_seen_in_the_temple_look_and_lit_by_its_flames_and_embers()
+    {
+        var camera = host.World.GetSystem<RenderRegistry>().MainCamera!;
+        var effects = new List<ParticleEffect>();
+        EngineObject.FindObjectsOfType(effects);
+
+        Assert.Equal((Camera.DEFAULT_FOG_START, Camera.DEFAULT_FOG_END, Camera.DEFAULT_EXPOSURE), (camera.FogStart, camera.FogEnd, camera.Exposure));
+        Assert.Equal(Camera.DefaultFogColor, camera.FogColor);
+        Assert.Equal(Camera.DefaultFogColor, camera.ClearColor);
+        Assert.Contains(effects, e => e.Name == "TorchFlame");
+        Assert.Contains(effects, e => e.Name == "Embers");
+        Assert.All(effects, e => Assert.True(e.LightsScene, e.Name));
     }
 
     private static Spinner Spinner()

@@ -59,6 +59,18 @@ public sealed class GallerySceneTests : IDisposable
         EngineObject.FindObjectsOfType(lights);
         Assert.Single(cameras);
         Assert.Single(lights);
+        Assert.Equal((Camera.DEFAULT_FOG_START, Camera.DEFAULT_FOG_END, Camera.DEFAULT_EXPOSURE), (cameras[0].FogStart, cameras[0].FogEnd, cameras[0].Exposure));
+        Assert.Equal(Camera.DefaultFogColor, cameras[0].ClearColor);
+    }
+
+    [Fact]
+    public void The_flame_and_the_dust_on_show_light_the_gallery_as_they_light_the_temple()
+    {
+        var effects = new List<ParticleEffect>();
+        EngineObject.FindObjectsOfType(effects);
+
+        Assert.Equal(["FallingDust", "TorchFlame"], effects.Select(e => e.Name).Order());
+        Assert.All(effects, e => Assert.True(e.LightsScene, e.Name));
     }
 
     public void Dispose() => host.Dispose();

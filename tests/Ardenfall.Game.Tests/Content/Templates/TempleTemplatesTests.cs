@@ -233,6 +233,7 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
 
         Assert.Equal("Torch", torch.Name);
         var flame = torch.Transform.Find("TorchFlame")!.GameObject.RequireBehaviour<ParticleEffect>();
+        Assert.True(flame.LightsScene);
         Assert.False(flame.IsPlaying);
         flame.Play();
         f.Host.RunFrames(10);
