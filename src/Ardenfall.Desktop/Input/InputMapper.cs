@@ -12,7 +12,8 @@ namespace Ardenfall.Desktop.Input;
 /// frame, ends there (a tap) or <see cref="SWIPE_DISTANCE"/> pixels away in its direction. Key gestures queue up
 /// and follow one another; they are <see cref="TouchSource.Gesture"/> touches, which only the game sees, so Space
 /// never presses the button that happens to sit in the middle of a menu. The mouse is a
-/// <see cref="TouchSource.Pointer"/>: it presses widgets, and the game does not see a press that lands on one. The engine's keys are passed on as they are (Escape is the game's pause request).
+/// <see cref="TouchSource.Pointer"/>: it presses widgets, and the game does not see a press that lands on one.
+/// The engine's keys are passed on as they are (Escape is the game's pause request).
 /// Focus changes and minimising become the world's focus and pause events; a window that has not had the focus
 /// yet counts as focused, so a desktop without a window manager does not start the game paused.
 /// </summary>

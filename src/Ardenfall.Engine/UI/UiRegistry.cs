@@ -139,7 +139,7 @@ public sealed class UiRegistry : EngineSystem
                 }
                 var widget = HitTest(touch.Position);
                 slot = FreeSlot();
-                // Taken or not, the finger's whole life goes to the UI or to the game from here.
+                // Where a finger goes down decides, for its whole life, whether the game sees it.
                 input.SetHeldByUi(touch.FingerId, widget is not null && slot >= 0);
                 if (widget is null || slot < 0)
                 {
