@@ -10,7 +10,10 @@ namespace Ardenfall.Desktop.Input;
 /// Up, W and Space make a tap, Left/A, Right/D and Down/S a swipe, and so do the d-pad and pushes of the left
 /// stick, with finger <see cref="KEY_FINGER"/>: a touch that begins in the middle of the window and, on the next
 /// frame, ends there (a tap) or <see cref="SWIPE_DISTANCE"/> pixels away in its direction. Key gestures queue up
-/// and follow one another. The engine's keys are passed on as they are (Escape is the game's pause request).
+/// and follow one another; they are <see cref="TouchSource.Gesture"/> touches, which only the game sees, so Space
+/// never presses the button that happens to sit in the middle of a menu. The mouse is a
+/// <see cref="TouchSource.Pointer"/>: it presses widgets, and the game does not see a press that lands on one.
+/// The engine's keys are passed on as they are (Escape is the game's pause request).
 /// Focus changes and minimising become the world's focus and pause events; a window that has not had the focus
 /// yet counts as focused, so a desktop without a window manager does not start the game paused.
 /// </summary>
@@ -211,7 +214,7 @@ internal sealed class InputMapper
         if (gestureDown)
         {
             gestureDown = false;
-            input.AddTouch(new Touch(KEY_FINGER, gestureEnd, TouchPhase.Ended));
+            input.AddTouch(new Touch(KEY_FINGER, gestureEnd, TouchPhase.Ended, TouchSource.Gesture));
             return;
         }
         if (queueCount == 0)
@@ -224,7 +227,7 @@ internal sealed class InputMapper
         var start = new Vector2(frame.WindowWidth * 0.5f, frame.WindowHeight * 0.5f);
         gestureEnd = start + (SWIPE_DISTANCE * Direction(gesture));
         gestureDown = true;
-        input.AddTouch(new Touch(KEY_FINGER, start, TouchPhase.Began));
+        input.AddTouch(new Touch(KEY_FINGER, start, TouchPhase.Began, TouchSource.Gesture));
     }
 
     private static Vector2 Direction(Gesture gesture) => gesture switch

@@ -8,6 +8,15 @@ namespace Ardenfall.Engine.Input;
 /// <see cref="World.Step"/>; behaviours read them during the frame. Touches and the pressed/released
 /// flags of keys last one frame and are cleared at its end, so a host that stops feeding leaves no
 /// finger stuck on the screen. Reached through <c>World.GetSystem&lt;InputSystem&gt;()</c>.
+/// <para>
+/// Who sees which touch: the UI (<see cref="UI.UiRegistry"/>) reads every <see cref="TouchSource.Pointer"/>
+/// touch and never a <see cref="TouchSource.Gesture"/> one. A finger that goes down on an interactable widget
+/// belongs to the UI from its Began to its Ended or Canceled (or the first frame the host leaves it out):
+/// <see cref="Touches"/>, <see cref="TouchCount"/> and <see cref="GetTouch"/>, the game's view, show every
+/// other touch, gestures included, but none of that finger's. The UI hands a finger over as it routes the
+/// frame's touches and the game's view follows at once, so by the first behaviour of the frame it is settled
+/// whichever system began its frame first. Nothing here allocates per frame.
+/// </para>
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -16,16 +25,24 @@ public sealed class InputSystem : EngineSystem
 
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
 
-    private readonly Touch[] touches = new Touch[MAX_TOUCHES];
+    private readonly Touch[] allTouches = new Touch[MAX_TOUCHES];
+    private readonly Touch[] gameTouches = new Touch[MAX_TOUCHES];
+    // Fingers held on widgets since the last frame, and those that went down on one in this frame.
+    private readonly int[] uiFingers = new int[2 * MAX_TOUCHES];
     private readonly bool[] keyDown = new bool[keyCount];
     private readonly bool[] keyPressed = new bool[keyCount];
     private readonly bool[] keyReleased = new bool[keyCount];
+    private int allCount;
+    private int uiFingerCount;
 
-    /// <summary>Number of touches in this frame.</summary>
+    /// <summary>Number of touches the game sees in this frame (those of fingers held by the UI left out).</summary>
     public int TouchCount { get; private set; }
 
-    /// <summary>The touches of this frame, in the order the host gave them.</summary>
-    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, TouchCount);
+    /// <summary>The touches the game sees in this frame, in the order the host gave them (those of fingers held by the UI left out).</summary>
+    public ReadOnlySpan<Touch> Touches => gameTouches.AsSpan(0, TouchCount);
+
+    /// <summary>Every touch the host gave this frame, those the UI holds included.</summary>
+    internal ReadOnlySpan<Touch> AllTouches => allTouches.AsSpan(0, allCount);
 
     /// <summary>
     /// Where a hovering pointer (a mouse) is, in the same pixels as touches; null when there is none or it
@@ -33,14 +50,14 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public Vector2? PointerPosition { get; private set; }
 
-    /// <summary>Touch <paramref name="index"/> of this frame (0 is the first finger in the list).</summary>
+    /// <summary>Touch <paramref name="index"/> of the game's view of this frame (0 is the first in <see cref="Touches"/>).</summary>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)TouchCount)
         {
             throw new ArgumentOutOfRangeException(nameof(index), $"Touch {index} does not exist: there are {TouchCount} touches this frame.");
         }
-        return touches[index];
+        return gameTouches[index];
     }
 
     /// <summary>Replaces this frame's touches (host).</summary>
@@ -60,14 +77,60 @@ public sealed class InputSystem : EngineSystem
         {
             throw new ArgumentException($"Touch of finger {touch.FingerId} has no finite position: {touch.Position}.", nameof(touch));
         }
-        if (TouchCount < MAX_TOUCHES)
+        if (touch.Source is not (TouchSource.Pointer or TouchSource.Gesture))
         {
-            touches[TouchCount++] = touch;
+            throw new ArgumentException($"Touch of finger {touch.FingerId} has an unknown source {(int)touch.Source}.", nameof(touch));
+        }
+        if (allCount == MAX_TOUCHES)
+        {
+            return;
+        }
+        allTouches[allCount++] = touch;
+        if (!HeldByUi(touch))
+        {
+            gameTouches[TouchCount++] = touch;
         }
     }
 
     /// <summary>Removes every touch of this frame (host).</summary>
-    public void ClearTouches() => TouchCount = 0;
+    public void ClearTouches()
+    {
+        allCount = 0;
+        TouchCount = 0;
+    }
+
+    /// <summary>
+    /// Hands pointer finger <paramref name="fingerId"/> to the UI (it went down on a widget), or back to the game
+    /// (it went down again elsewhere); the game's view of this frame changes at once.
+    /// </summary>
+    internal void SetHeldByUi(int fingerId, bool held)
+    {
+        var at = IndexOfUiFinger(fingerId);
+        if (held == at >= 0)
+        {
+            return;
+        }
+        if (held)
+        {
+            if (uiFingerCount == uiFingers.Length)
+            {
+                return;
+            }
+            uiFingers[uiFingerCount++] = fingerId;
+        }
+        else
+        {
+            uiFingers[at] = uiFingers[--uiFingerCount];
+        }
+        TouchCount = 0;
+        for (var i = 0; i < allCount; i++)
+        {
+            if (!HeldByUi(allTouches[i]))
+            {
+                gameTouches[TouchCount++] = allTouches[i];
+            }
+        }
+    }
 
     /// <summary>Sets the hovering pointer's position, or null when it is gone (host).</summary>
     public void SetPointer(Vector2? position) => PointerPosition = position;
@@ -99,12 +162,47 @@ public sealed class InputSystem : EngineSystem
     /// <summary>True in the frame in which <paramref name="key"/> was let go.</summary>
     public bool GetKeyUp(Key key) => keyReleased[KeyIndex(key)];
 
-    /// <summary>Forgets this frame's touches and key edges, keeping which keys are held.</summary>
+    /// <summary>Forgets this frame's touches and key edges, keeping which keys are held and which fingers the UI holds.</summary>
     protected internal override void EndFrame(float deltaTime)
     {
-        TouchCount = 0;
+        // A finger the UI holds is the game's again once it lifts, is cancelled or is left out by the host.
+        for (var i = uiFingerCount - 1; i >= 0; i--)
+        {
+            if (!StaysDown(uiFingers[i]))
+            {
+                uiFingers[i] = uiFingers[--uiFingerCount];
+            }
+        }
+        ClearTouches();
         Array.Clear(keyPressed);
         Array.Clear(keyReleased);
+    }
+
+    private bool HeldByUi(in Touch touch) => IndexOfUiFinger(touch.FingerId) >= 0;
+
+    private int IndexOfUiFinger(int fingerId)
+    {
+        for (var i = 0; i < uiFingerCount; i++)
+        {
+            if (uiFingers[i] == fingerId)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private bool StaysDown(int fingerId)
+    {
+        for (var i = 0; i < allCount; i++)
+        {
+            var touch = allTouches[i];
+            if (touch.FingerId == fingerId)
+            {
+                return touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+            }
+        }
+        return false;
     }
 
     private static int KeyIndex(Key key)

@@ -6,7 +6,8 @@ namespace Ardenfall.Engine.Input;
 /// <summary>
 /// Scripted fingers for tests: describe taps, swipes and holds as a list of frames, then play them into a
 /// headless host one frame at a time. Fingers that are down and not named by a step stay down as
-/// stationary touches, so two-finger scenes can be written step by step.
+/// stationary touches, so two-finger scenes can be written step by step. Fingers are pointers unless pressed with
+/// <see cref="TouchSource.Gesture"/>, the taps and swipes a host makes up for keys and gamepads.
 /// <code>
 /// var script = new TouchScript().Tap(new Vector2(270, 480)).Wait(2).Swipe(from, to);
 /// script.Play(host);
@@ -17,7 +18,7 @@ public sealed class TouchScript
     private readonly List<Touch> touches = new();
     private readonly List<(Key Key, bool Down)> keys = new();
     private readonly List<ScriptFrame> frames = new();
-    private readonly List<(int FingerId, Vector2 Position)> held = new();
+    private readonly List<(int FingerId, Vector2 Position, TouchSource Source)> held = new();
     private int next;
 
     /// <summary>Frames written so far.</summary>
@@ -27,13 +28,13 @@ public sealed class TouchScript
     public int RemainingFrames => frames.Count - next;
 
     /// <summary>One frame in which <paramref name="fingerId"/> touches down at <paramref name="position"/>.</summary>
-    public TouchScript Press(Vector2 position, int fingerId = 0)
+    public TouchScript Press(Vector2 position, int fingerId = 0, TouchSource source = TouchSource.Pointer)
     {
         if (IndexOfHeld(fingerId) >= 0)
         {
             throw new InvalidOperationException($"Finger {fingerId} is already down.");
         }
-        held.Add((fingerId, position));
+        held.Add((fingerId, position, source));
         AddFrame(fingerId, TouchPhase.Began);
         return this;
     }
@@ -46,10 +47,10 @@ public sealed class TouchScript
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         var index = RequireHeld(fingerId);
-        var from = held[index].Position;
+        var (_, from, source) = held[index];
         for (var f = 1; f <= frames; f++)
         {
-            held[index] = (fingerId, Vector2.Lerp(from, position, f / (float)frames));
+            held[index] = (fingerId, Vector2.Lerp(from, position, f / (float)frames), source);
             AddFrame(fingerId, TouchPhase.Moved);
         }
         return this;
@@ -73,14 +74,15 @@ public sealed class TouchScript
     public TouchScript Cancel(int fingerId = 0) => Lift(fingerId, TouchPhase.Canceled);
 
     /// <summary>A press and, in the next frame, a release at the same place: two frames.</summary>
-    public TouchScript Tap(Vector2 position, int fingerId = 0) => Press(position, fingerId).Release(fingerId);
+    public TouchScript Tap(Vector2 position, int fingerId = 0, TouchSource source = TouchSource.Pointer) =>
+        Press(position, fingerId, source).Release(fingerId);
 
     /// <summary>
     /// A press at <paramref name="from"/>, <paramref name="moveFrames"/> frames of movement to
     /// <paramref name="to"/>, and a release there: <paramref name="moveFrames"/> + 2 frames.
     /// </summary>
-    public TouchScript Swipe(Vector2 from, Vector2 to, int moveFrames = 3, int fingerId = 0) =>
-        Press(from, fingerId).MoveTo(to, moveFrames, fingerId).Release(fingerId);
+    public TouchScript Swipe(Vector2 from, Vector2 to, int moveFrames = 3, int fingerId = 0, TouchSource source = TouchSource.Pointer) =>
+        Press(from, fingerId, source).MoveTo(to, moveFrames, fingerId).Release(fingerId);
 
     /// <summary>A press, <paramref name="frames"/> frames held still, and a release: <paramref name="frames"/> + 2 frames.</summary>
     public TouchScript Hold(Vector2 position, int frames, int fingerId = 0) =>
@@ -149,8 +151,8 @@ public sealed class TouchScript
         var start = touches.Count;
         for (var i = 0; i < held.Count; i++)
         {
-            var (finger, position) = held[i];
-            touches.Add(new Touch(finger, position, finger == fingerId ? phase : TouchPhase.Stationary));
+            var (finger, position, source) = held[i];
+            touches.Add(new Touch(finger, position, finger == fingerId ? phase : TouchPhase.Stationary, source));
         }
         frames.Add(new ScriptFrame(start, touches.Count - start, Math.Max(keyIndex, 0), keyIndex < 0 ? 0 : 1));
     }

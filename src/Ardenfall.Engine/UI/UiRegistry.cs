@@ -6,11 +6,20 @@ namespace Ardenfall.Engine.UI;
 
 /// <summary>
 /// The shown canvases, in drawing order, and the routing of presses to widgets. At the start of each frame the
-/// frame's touches go to the widgets under them: a finger going down picks the topmost element that catches
+/// frame's pointer touches go to the widgets under them: a finger going down picks the topmost element that catches
 /// presses (canvas sort order first, then hierarchy order, later siblings on top) and the nearest widget at or
-/// above it, if that widget is interactable; lifting the finger over the same widget clicks it. At the end of
-/// each frame the canvases are laid out again for the backend, which reads <see cref="GetCanvas"/> and each
-/// canvas's graphics. Reached through <c>World.GetSystem&lt;UiRegistry&gt;()</c>; nothing here allocates per frame.
+/// above it, if that widget is interactable; lifting the finger over the same widget clicks it. A finger that went
+/// down anywhere else never presses a widget, whatever it moves onto. At the end of each frame the canvases are laid
+/// out again for the backend, which reads <see cref="GetCanvas"/> and each canvas's graphics. Reached through
+/// <c>World.GetSystem&lt;UiRegistry&gt;()</c>; nothing here allocates per frame.
+/// <para>
+/// Who sees which touch: the UI reads every <see cref="TouchSource.Pointer"/> touch of the frame and ignores
+/// <see cref="TouchSource.Gesture"/> ones (taps and swipes made up for keys and gamepads are the game's alone). A
+/// finger that goes down on an interactable widget is the UI's for its whole life: the game's view of the input
+/// (<see cref="InputSystem.Touches"/>) leaves it out from that very frame until it lifts, even if the widget stops
+/// taking presses meanwhile. Touches that go down elsewhere, on a disabled widget or on a panel included, stay the
+/// game's.
+/// </para>
 /// </summary>
 public sealed class UiRegistry : EngineSystem
 {
@@ -87,17 +96,23 @@ public sealed class UiRegistry : EngineSystem
     protected internal override void BeginFrame()
     {
         var input = World.FindSystem<InputSystem>();
-        var touches = input is null ? default : input.Touches;
         var pointer = input?.PointerPosition;
-        if (touches.Length == 0 && pointer is null && hovered is null && !AnyPress())
+        if ((input is null || input.AllTouches.IsEmpty) && pointer is null && hovered is null && !AnyPress())
         {
             return;
         }
         Refresh();
         var frame = World.Time.FrameCount;
-        for (var i = 0; i < touches.Length; i++)
+        if (input is not null)
         {
-            Route(touches[i], frame);
+            var touches = input.AllTouches;
+            for (var i = 0; i < touches.Length; i++)
+            {
+                if (touches[i].Source == TouchSource.Pointer)
+                {
+                    Route(touches[i], frame, input);
+                }
+            }
         }
         // A finger that vanished without ending (the host lost it) lets go without a click.
         for (var i = 0; i < presses.Length; i++)
@@ -112,7 +127,7 @@ public sealed class UiRegistry : EngineSystem
 
     protected internal override void EndFrame(float deltaTime) => Refresh();
 
-    private void Route(Touch touch, long frame)
+    private void Route(Touch touch, long frame, InputSystem input)
     {
         var slot = FindPress(touch.FingerId);
         switch (touch.Phase)
@@ -124,6 +139,8 @@ public sealed class UiRegistry : EngineSystem
                 }
                 var widget = HitTest(touch.Position);
                 slot = FreeSlot();
+                // Where a finger goes down decides, for its whole life, whether the game sees it.
+                input.SetHeldByUi(touch.FingerId, widget is not null && slot >= 0);
                 if (widget is null || slot < 0)
                 {
                     return;

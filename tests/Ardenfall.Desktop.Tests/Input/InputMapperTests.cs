@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardenfall.Desktop.Input;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Engine.UI;
 
 namespace Ardenfall.Desktop.Tests.Input;
 
@@ -26,7 +27,7 @@ public sealed class InputMapperTests : IDisposable
     private static DeviceFrame Mouse(float x, float y, bool down, bool pressed = false) =>
         Idle with { MousePosition = new Vector2(x, y), MouseDown = down, MousePressed = pressed };
 
-    /// <summary>Feeds one frame and steps the world; returns the touches the frame carried.</summary>
+    /// <summary>Feeds one frame and steps the world; returns the touches the frame carried (without a UI, the game sees them all).</summary>
     private Touch[] Feed(DeviceFrame frame)
     {
         mapper.Apply(frame, host.World);
@@ -47,10 +48,10 @@ public sealed class InputMapperTests : IDisposable
             Feed(Mouse(150, 860, down: false)),
         };
 
-        Assert.Equal(new Touch(0, new Vector2(100, 60), TouchPhase.Began), Assert.Single(frames[0]));
-        Assert.Equal(new Touch(0, new Vector2(130, 80), TouchPhase.Moved), Assert.Single(frames[1]));
-        Assert.Equal(new Touch(0, new Vector2(130, 80), TouchPhase.Stationary), Assert.Single(frames[2]));
-        Assert.Equal(new Touch(0, new Vector2(150, 100), TouchPhase.Ended), Assert.Single(frames[3]));
+        Assert.Equal(new Touch(0, new Vector2(100, 60), TouchPhase.Began, TouchSource.Pointer), Assert.Single(frames[0]));
+        Assert.Equal(new Touch(0, new Vector2(130, 80), TouchPhase.Moved, TouchSource.Pointer), Assert.Single(frames[1]));
+        Assert.Equal(new Touch(0, new Vector2(130, 80), TouchPhase.Stationary, TouchSource.Pointer), Assert.Single(frames[2]));
+        Assert.Equal(new Touch(0, new Vector2(150, 100), TouchPhase.Ended, TouchSource.Pointer), Assert.Single(frames[3]));
         Assert.Empty(frames[4]);
     }
 
@@ -74,14 +75,14 @@ public sealed class InputMapperTests : IDisposable
     [InlineData(Key.D, 100, 0)]
     [InlineData(Key.Down, 0, -100)]
     [InlineData(Key.S, 0, -100)]
-    public void A_key_makes_a_touch_that_begins_mid_window_and_ends_on_the_next_frame(Key key, float dx, float dy)
+    public void A_key_makes_a_gesture_touch_that_begins_mid_window_and_ends_on_the_next_frame(Key key, float dx, float dy)
     {
         var begin = Feed(Idle with { KeysDown = KeySet.Of(key), KeysPressed = KeySet.Of(key) });
         var end = Feed(Idle);
         var after = Feed(Idle);
 
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began), Assert.Single(begin));
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended), Assert.Single(end));
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
         Assert.Empty(after);
     }
 
@@ -100,10 +101,11 @@ public sealed class InputMapperTests : IDisposable
             _ => Idle with { PadDown = true },
         };
 
-        Feed(frame);
+        var begin = Feed(frame);
         var end = Feed(Idle);
 
-        Assert.Equal(middle + new Vector2(dx, dy), Assert.Single(end).Position);
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
     }
 
     [Theory]
@@ -114,10 +116,11 @@ public sealed class InputMapperTests : IDisposable
     [InlineData(0.45f, 0.45f, 0, 0)]
     public void A_push_of_the_stick_swipes_along_its_stronger_axis(float x, float y, float dx, float dy)
     {
-        Feed(Idle with { Stick = new Vector2(x, y) });
+        var begin = Feed(Idle with { Stick = new Vector2(x, y) });
         var end = Feed(Idle);
 
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended), Assert.Single(end));
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
     }
 
     [Fact]
@@ -176,6 +179,47 @@ public sealed class InputMapperTests : IDisposable
         var touches = Feed(Mouse(10, 950, down: true, pressed: true) with { KeysPressed = KeySet.Of(Key.Space) });
 
         Assert.Equal([InputMapper.MOUSE_FINGER, InputMapper.KEY_FINGER], touches.Select(t => t.FingerId));
+    }
+
+    [Theory]
+    [InlineData("space")]
+    [InlineData("d-pad up")]
+    [InlineData("stick up")]
+    public void A_key_or_pad_tap_over_a_button_in_the_middle_is_the_games_and_a_mouse_click_on_it_the_buttons(string device)
+    {
+        var touches = new GameObject("Game").AddBehaviour<TouchRecorder>();
+        var canvas = UiFactory.CreateCanvas("Menu", referenceResolution: new Vector2(WIDTH, HEIGHT));
+        var play = UiFactory.CreateButton(canvas.GameObject, "Play", Vector2.Zero, new Vector2(300, 120), "Play");
+        var clicks = 0;
+        play.OnClick.AddListener(() => clicks++);
+        var tap = device switch
+        {
+            "space" => Idle with { KeysDown = KeySet.Of(Key.Space), KeysPressed = KeySet.Of(Key.Space) },
+            "d-pad up" => Idle with { PadUp = true },
+            _ => Idle with { Stick = new Vector2(0, 1) },
+        };
+        var states = new List<SelectableState>();
+
+        Feed(tap);
+        states.Add(play.State);
+        Feed(Idle);
+        states.Add(play.State);
+        var tapClicks = clicks;
+        Feed(Mouse(middle.X, middle.Y, down: true, pressed: true));
+        states.Add(play.State);
+        Feed(Mouse(middle.X, middle.Y, down: false));
+
+        Assert.Equal(0, tapClicks);
+        Assert.Equal([SelectableState.Normal, SelectableState.Normal, SelectableState.Pressed], states);
+        Assert.Equal(1, clicks);
+        Touch[][] seen =
+        [
+            [new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture)],
+            [new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Ended, TouchSource.Gesture)],
+            [],
+            [],
+        ];
+        Assert.Equal(seen, touches.Frames);
     }
 
     [Fact]

@@ -74,6 +74,8 @@ public sealed class InputSystemTests : IDisposable
         Assert.Contains("1 touches", missing.Message);
         var nan = Assert.Throws<ArgumentException>(() => input.AddTouch(new Touch(2, new Vector2(float.NaN, 0), TouchPhase.Moved)));
         Assert.Contains("finger 2", nan.Message);
+        var source = Assert.Throws<ArgumentException>(() => input.AddTouch(new Touch(3, Vector2.Zero, TouchPhase.Began, (TouchSource)7)));
+        Assert.Contains("unknown source 7", source.Message);
         Assert.Equal(1, input.TouchCount);
     }
 }

@@ -16,11 +16,13 @@ public sealed class UiScene : IDisposable
     private readonly int screenWidth = Screen.Width;
     private readonly int screenHeight = Screen.Height;
 
-    public UiScene()
+    /// <param name="beforeCanvas">Runs on the new world before the canvas is made (to make systems in another order).</param>
+    public UiScene(Action<World>? beforeCanvas = null)
     {
         Screen.Width = 540;
         Screen.Height = 960;
         Host = new HeadlessHost();
+        beforeCanvas?.Invoke(Host.World);
         Canvas = UiFactory.CreateCanvas("Canvas", referenceResolution: new Vector2(540, 960));
     }
 
