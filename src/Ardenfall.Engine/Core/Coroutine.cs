@@ -56,7 +56,7 @@ public sealed class Coroutine : IYieldInstruction
             }
             catch (Exception e)
             {
-                Log.Write($"Error in routine {Name} of {Owner}: {e}");
+                Owner.World.ReportHookError($"routine {Name}", Owner, e);
                 Stop();
                 return;
             }
