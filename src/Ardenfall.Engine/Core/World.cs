@@ -23,8 +23,8 @@ public sealed class World : IDisposable
         lifecycle = new BehaviourLifecycle(this);
         destruction = new DestructionQueue(this, lifecycle);
         instantiator = new Instantiator(this, lifecycle);
-        Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
         Current = this;
     }
 
