@@ -104,8 +104,7 @@ public sealed class Coroutine : IYieldInstruction
     /// <summary>True when the routine's wait is over at <paramref name="time"/>.</summary>
     internal bool IsDue(GameTime time)
     {
-        // A tolerance keeps sums of frame times such as 10 x 0.1 from missing 1.0 by a rounding error.
-        if (time.Now + 1e-6 < ResumeAt || time.FrameCount <= WaitUntilAfterFrame)
+        if (time.Now + GameTime.TIME_EPSILON < ResumeAt || time.FrameCount <= WaitUntilAfterFrame)
         {
             return false;
         }

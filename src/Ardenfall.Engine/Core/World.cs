@@ -357,7 +357,7 @@ public sealed class World : IDisposable
     private void RunFixedSteps(float dt)
     {
         fixedAccumulator += dt;
-        while (fixedAccumulator + 1e-9 >= GameTime.FIXED_DELTA_TIME)
+        while (fixedAccumulator + GameTime.TIME_EPSILON >= GameTime.FIXED_DELTA_TIME)
         {
             fixedAccumulator -= GameTime.FIXED_DELTA_TIME;
             Time.FixedNow += GameTime.FIXED_DELTA_TIME;
