@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Ardenfall.Desktop.Tests;
 
 /// <summary>A private Xvfb display for the window tests, started once per test run.</summary>
-public static class XServer
+public static partial class XServer
 {
+    private const int SIGTERM = 15;
+
     private static readonly Lazy<(string? Display, string? Problem)> server = new(Start);
 
     /// <summary>The display name (":N"), or null when no X server could be started.</summary>
@@ -22,7 +26,7 @@ public static class XServer
         }
         for (var n = 90; n < 110; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!IsFree(n))
             {
                 continue;
             }
@@ -53,19 +57,50 @@ public static class XServer
         return (null, "Xvfb could not be started on any display from :90 to :109");
     }
 
+    /// <summary>
+    /// True when display <paramref name="n"/> is not in use. A lock whose server is gone (killed, or a run that
+    /// was stopped) is stale: the X server itself takes such a display over, so the tests may too.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // SIGTERM, not Process.Kill's SIGKILL, so that the server removes its lock and socket as it goes.
     private static void Stop(Process process)
     {
         try
         {
-            if (!process.HasExited)
+            if (!process.HasExited && Kill(process.Id, SIGTERM) != 0)
             {
                 process.Kill();
             }
+            process.WaitForExit(2000);
         }
         catch (InvalidOperationException)
         {
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {

@@ -5,39 +5,26 @@ namespace Ardenfall.Engine.Core;
 
 /// <summary>
 /// Everything that runs: the loaded scenes, their behaviours, time, routines and engine systems, and the
-/// frame loop that steps them. One frame of <see cref="Step"/>, in order:
-/// 1. posted main-thread work and application focus/pause events;
-/// 2. fixed steps of 0.02 s of game time: FixedUpdate, then each system's fixed step (physics and contacts);
-/// 3. Start of new behaviours, then Update;
-/// 4. routines whose wait is over;
-/// 5. LateUpdate, then each system's end of frame;
-/// 6. the destruction queue (OnDisable, OnDestroy, removal), then pending scene loads and unloads.
+/// frame loop (<see cref="Step"/>) that steps them.
 /// </summary>
 public sealed class World : IDisposable
 {
-    private readonly List<Behaviour> awake = new();
-    private readonly List<Behaviour> fixedUpdates = new();
-    private readonly List<Behaviour> updates = new();
-    private readonly List<Behaviour> lateUpdates = new();
-    private List<Behaviour> startQueue = new();
-    private List<Behaviour> startBatch = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject Target, double At)> delayedDestroys = new();
-    private readonly List<Behaviour> pendingActivations = new();
-    private readonly List<Behaviour> scratchBehaviours = new();
-    private readonly List<EngineSystem> systems = new();
+    private readonly BehaviourLifecycle lifecycle;
+    private readonly DestructionQueue destruction;
+    private readonly Instantiator instantiator;
+    private EngineSystem[] systems = [];
     private readonly Queue<(bool IsPause, bool Value)> applicationEvents = new();
-    private readonly Cloner cloner = new();
     private double fixedAccumulator;
-    private int suspendActivation;
-    private bool anythingRemoved;
     private bool disposed;
 
     /// <summary>Makes a world with one empty scene and makes it the current world.</summary>
     public World()
     {
-        Routines = new RoutineScheduler(Time);
+        lifecycle = new BehaviourLifecycle(this);
+        destruction = new DestructionQueue(this, lifecycle);
+        instantiator = new Instantiator(this, lifecycle);
         Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
         Current = this;
     }
 
@@ -61,32 +48,51 @@ public sealed class World : IDisposable
     public bool InFrame { get; private set; }
 
     /// <summary>Number of behaviours that have awoken and not been removed.</summary>
-    public int BehaviourCount => awake.Count;
+    public int BehaviourCount => lifecycle.Awake.Count;
 
     /// <summary>Number of running routines.</summary>
     public int RoutineCount => Routines.Count;
 
-    /// <summary>The system of type <typeparamref name="T"/>, made on first use.</summary>
+    /// <summary>
+    /// The system of type <typeparamref name="T"/>, made on first use and put in its declared place among the
+    /// others. One made during a pass of the frame joins from the next pass.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another system of this world declares the same order.</exception>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        for (var i = 0; i < systems.Count; i++)
+        var found = FindSystem<T>();
+        if (found is not null)
         {
-            if (systems[i] is T found)
-            {
-                return found;
-            }
+            return found;
         }
         var made = new T { World = this };
-        systems.Add(made);
+        var order = made.Order;
+        var at = 0;
+        while (at < systems.Length && systems[at].Order < order)
+        {
+            at++;
+        }
+        if (at < systems.Length && systems[at].Order == order)
+        {
+            throw new InvalidOperationException(
+                $"Engine systems {systems[at].GetType().Name} and {typeof(T).Name} both declare step order {order}; each needs a place of its own.");
+        }
+        // A new array, so a pass walking the old one is not disturbed.
+        var grown = new EngineSystem[systems.Length + 1];
+        Array.Copy(systems, grown, at);
+        grown[at] = made;
+        Array.Copy(systems, at, grown, at + 1, systems.Length - at);
+        systems = grown;
         return made;
     }
 
     /// <summary>The system of type <typeparamref name="T"/> if it was made, else null.</summary>
     public T? FindSystem<T>() where T : EngineSystem
     {
-        for (var i = 0; i < systems.Count; i++)
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
         {
-            if (systems[i] is T found)
+            if (list[i] is T found)
             {
                 return found;
             }
@@ -100,7 +106,22 @@ public sealed class World : IDisposable
     /// <summary>Queues a pause or resume for the start of the next frame.</summary>
     public void NotifyPause(bool paused) => applicationEvents.Enqueue((true, paused));
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s). In order, with the
+    /// systems always in their declared <see cref="SystemOrder"/> (input, UI, physics, animation, rendering, audio):
+    /// 1. the clock moves on by the frame's time;
+    /// 2. each system's begin of frame: the UI routes the frame's touches to widgets (presses, drags, clicks, hover);
+    /// 3. work posted from other threads, then application focus and pause events;
+    /// 4. the first Start pass: behaviours that became live since the last frame's passes;
+    /// 5. fixed steps of 0.02 s of game time, each: FixedUpdate, then each system's fixed step (physics and contacts);
+    /// 6. the second Start pass: behaviours that became live in the fixed steps;
+    /// 7. Update, then routines whose wait is over, then LateUpdate;
+    /// 8. each system's end of frame: input forgets its edges, the UI lays out, animation poses, particles move,
+    ///    audio works out gain and pan;
+    /// 9. delayed destroys that are due, the destruction queue (OnDisable, OnDestroy, removal), pending scene
+    ///    loads and unloads, and the destruction queue again for what those destroyed.
+    /// A Start pass also starts behaviours that become live during it.
+    /// </summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -117,48 +138,23 @@ public sealed class World : IDisposable
             Time.FrameDelta = dt;
             Time.Now += dt;
 
-            for (var i = 0; i < systems.Count; i++)
-            {
-                systems[i].BeginFrame();
-            }
+            BeginSystems();
             Dispatcher.Drain();
             DeliverApplicationEvents();
-            RunStarts();
+            lifecycle.RunStarts();
 
-            fixedAccumulator += dt;
-            while (fixedAccumulator + 1e-9 >= GameTime.FIXED_DELTA_TIME)
-            {
-                fixedAccumulator -= GameTime.FIXED_DELTA_TIME;
-                Time.FixedNow += GameTime.FIXED_DELTA_TIME;
-                Time.InFixedStep = true;
-                try
-                {
-                    RunHook(fixedUpdates, Hook.FixedUpdate);
-                    for (var i = 0; i < systems.Count; i++)
-                    {
-                        systems[i].FixedStep(GameTime.FIXED_DELTA_TIME);
-                    }
-                }
-                finally
-                {
-                    Time.InFixedStep = false;
-                }
-            }
+            RunFixedSteps(dt);
 
-            RunStarts();
-            RunHook(updates, Hook.Update);
+            lifecycle.RunStarts();
+            lifecycle.RunUpdates();
             Routines.Tick();
-            RunHook(lateUpdates, Hook.LateUpdate);
-            for (var i = 0; i < systems.Count; i++)
-            {
-                systems[i].EndFrame(dt);
-            }
+            lifecycle.RunLateUpdates();
+            EndSystems(dt);
 
-            ProcessDelayedDestroys();
-            ProcessDestroyQueue();
+            destruction.ProcessDelayed();
+            destruction.Process();
             Scenes.ProcessPending();
-            ProcessDestroyQueue();
-            Compact();
+            destruction.Flush();
         }
         finally
         {
@@ -180,8 +176,7 @@ public sealed class World : IDisposable
                 Destroy(scene.Roots[i], 0f);
             }
         }
-        ProcessDestroyQueue();
-        Compact();
+        destruction.Flush();
         disposed = true;
         if (Current == this)
         {
@@ -242,6 +237,7 @@ public sealed class World : IDisposable
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         results.Clear();
+        var awake = lifecycle.Awake;
         for (var i = 0; i < awake.Count; i++)
         {
             var b = awake[i];
@@ -254,6 +250,7 @@ public sealed class World : IDisposable
 
     public T? FindObjectOfType<T>() where T : class
     {
+        var awake = lifecycle.Awake;
         for (var i = 0; i < awake.Count; i++)
         {
             var b = awake[i];
@@ -283,85 +280,14 @@ public sealed class World : IDisposable
         target.Roots.Add(root);
     }
 
-    internal GameObject Instantiate(GameObject template, Transform? parent, bool placeInWorld, Vector3 position, Quaternion rotation)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        if (template.IsDestroyed)
-        {
-            throw new InvalidOperationException($"Cannot clone '{template.Name}': it has been destroyed.");
-        }
-        var clone = cloner.Clone(template);
-        clone.MoveToWorld(this, template: false);
-        // Placed first, so that Awake sees where the clone stands.
-        SuspendActivation();
-        try
-        {
-            if (parent is null)
-            {
-                AddRoot(clone);
-            }
-            else
-            {
-                clone.Transform.SetParent(parent, false);
-            }
-            if (placeInWorld)
-            {
-                clone.Transform.Position = position;
-                clone.Transform.Rotation = rotation;
-            }
-        }
-        finally
-        {
-            ResumeActivation();
-        }
-        return clone;
-    }
+    internal GameObject Instantiate(GameObject template, Transform? parent, bool placeInWorld, Vector3 position, Quaternion rotation) =>
+        instantiator.Instantiate(template, parent, placeInWorld, position, rotation);
 
-    internal T InstantiateBehaviour<T>(T behaviour) where T : Behaviour
-    {
-        var go = behaviour.GameObject;
-        var index = -1;
-        for (var i = 0; i < go.Behaviours.Count; i++)
-        {
-            if (ReferenceEquals(go.Behaviours[i], behaviour))
-            {
-                index = i;
-            }
-        }
-        var clone = Instantiate(go, null, false, default, Quaternion.Identity);
-        return (T)clone.Behaviours[index];
-    }
+    internal T InstantiateBehaviour<T>(T behaviour) where T : Behaviour => instantiator.InstantiateBehaviour(behaviour);
 
-    internal void Destroy(EngineObject obj, float delay)
-    {
-        if (delay > 0f)
-        {
-            delayedDestroys.Add((obj, Time.Now + delay));
-            return;
-        }
-        switch (obj)
-        {
-            case GameObject go:
-                go.MarkDestroyed();
-                break;
-            case Behaviour b:
-                b.MarkDestroyed();
-                break;
-        }
-        destroyQueue.Add(obj);
-        if (!InFrame)
-        {
-            // Outside a frame (set-up code, tests) there is no end of frame to wait for.
-            ProcessDestroyQueue();
-            Compact();
-        }
-    }
+    internal void Destroy(EngineObject obj, float delay) => destruction.Destroy(obj, delay);
 
-    internal void FlushDestroyed()
-    {
-        ProcessDestroyQueue();
-        Compact();
-    }
+    internal void FlushDestroyed() => destruction.Flush();
 
     internal void AddRoot(GameObject go)
     {
@@ -377,134 +303,87 @@ public sealed class World : IDisposable
         go.RootScene = null;
     }
 
-    internal void SuspendActivation() => suspendActivation++;
+    internal void SuspendActivation() => lifecycle.SuspendActivation();
 
-    internal void ResumeActivation()
-    {
-        if (--suspendActivation > 0)
-        {
-            return;
-        }
-        suspendActivation = 0;
-        for (var i = 0; i < pendingActivations.Count; i++)
-        {
-            var b = pendingActivations[i];
-            if (b.IsAlive && b.GameObject.ActiveInHierarchy)
-            {
-                Activate(b);
-            }
-        }
-        pendingActivations.Clear();
-    }
+    internal void ResumeActivation() => lifecycle.ResumeActivation();
 
     /// <summary>Awake (first time) and OnEnable for a behaviour whose object is active.</summary>
-    internal void Activate(Behaviour b)
+    internal void Activate(Behaviour b) => lifecycle.Activate(b);
+
+    internal void Deactivate(Behaviour b) => lifecycle.Deactivate(b);
+
+    internal void ActivateAll(GameObject go) => lifecycle.ActivateAll(go);
+
+    internal void DeactivateAll(GameObject go) => lifecycle.DeactivateAll(go);
+
+    /// <summary>Delivers a trigger contact (for the physics system) with the frame's error handling.</summary>
+    internal void RunTriggerEnter(Behaviour b, Physics.Collider other)
     {
-        if (suspendActivation > 0)
+        try
         {
-            pendingActivations.Add(b);
-            return;
+            b.OnTriggerEnter(other);
         }
-        if (!b.IsAwake)
+        catch (Exception e)
         {
-            b.IsAwake = true;
-            Register(b);
-            Run(b, Hook.Awake);
+            ReportHookError(nameof(Behaviour.OnTriggerEnter), b, e);
         }
-        if (b.Enabled && !b.IsLive && b.IsAlive && b.GameObject.ActiveInHierarchy)
+    }
+
+    /// <summary>Delivers a solid contact (for the physics system) with the frame's error handling.</summary>
+    internal void RunCollisionEnter(Behaviour b, Physics.Collision collision)
+    {
+        try
         {
-            b.IsLive = true;
-            Run(b, Hook.OnEnable);
-            if (!b.IsStarted && !b.StartQueued)
+            b.OnCollisionEnter(collision);
+        }
+        catch (Exception e)
+        {
+            ReportHookError(nameof(Behaviour.OnCollisionEnter), b, e);
+        }
+    }
+
+    /// <summary>The one place where an exception thrown by a behaviour's hook or contact is reported; the frame goes on.</summary>
+    internal void ReportHookError(string hook, Behaviour b, Exception e) => Log.Write($"Error in {hook} of {b}: {e}");
+
+    private void BeginSystems()
+    {
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
+        {
+            list[i].BeginFrame();
+        }
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        fixedAccumulator += dt;
+        while (fixedAccumulator + GameTime.TIME_EPSILON >= GameTime.FIXED_DELTA_TIME)
+        {
+            fixedAccumulator -= GameTime.FIXED_DELTA_TIME;
+            Time.FixedNow += GameTime.FIXED_DELTA_TIME;
+            Time.InFixedStep = true;
+            try
             {
-                b.StartQueued = true;
-                startQueue.Add(b);
-            }
-        }
-    }
-
-    internal void Deactivate(Behaviour b)
-    {
-        if (b.IsLive)
-        {
-            b.IsLive = false;
-            Run(b, Hook.OnDisable);
-        }
-    }
-
-    internal void ActivateAll(GameObject go)
-    {
-        var list = go.Behaviours;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (!list[i].IsDestroyedInternal())
-            {
-                Activate(list[i]);
-            }
-        }
-    }
-
-    internal void DeactivateAll(GameObject go)
-    {
-        var list = go.Behaviours;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            // Routines end when their object goes inactive.
-            b.StopAllCoroutines();
-            Deactivate(b);
-        }
-    }
-
-    private void Register(Behaviour b)
-    {
-        b.Registered = true;
-        awake.Add(b);
-        var hooks = b.Hooks;
-        if (hooks.FixedUpdate)
-        {
-            fixedUpdates.Add(b);
-        }
-        if (hooks.Update)
-        {
-            updates.Add(b);
-        }
-        if (hooks.LateUpdate)
-        {
-            lateUpdates.Add(b);
-        }
-    }
-
-    private void RunStarts()
-    {
-        while (startQueue.Count > 0)
-        {
-            (startQueue, startBatch) = (startBatch, startQueue);
-            for (var i = 0; i < startBatch.Count; i++)
-            {
-                var b = startBatch[i];
-                b.StartQueued = false;
-                if (!b.IsStarted && b.IsActiveAndEnabled)
+                lifecycle.RunFixedUpdates();
+                var list = systems;
+                for (var i = 0; i < list.Length; i++)
                 {
-                    b.IsStarted = true;
-                    Run(b, Hook.Start);
+                    list[i].FixedStep(GameTime.FIXED_DELTA_TIME);
                 }
             }
-            startBatch.Clear();
+            finally
+            {
+                Time.InFixedStep = false;
+            }
         }
     }
 
-    private static void RunHook(List<Behaviour> list, Hook hook)
+    private void EndSystems(float dt)
     {
-        // Behaviours added during the pass wait for the next one; removals happen only at the end of the frame.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
         {
-            var b = list[i];
-            if (b.IsStarted && b.IsActiveAndEnabled)
-            {
-                Run(b, hook);
-            }
+            list[i].EndFrame(dt);
         }
     }
 
@@ -513,210 +392,7 @@ public sealed class World : IDisposable
         while (applicationEvents.Count > 0)
         {
             var (isPause, value) = applicationEvents.Dequeue();
-            var count = awake.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = awake[i];
-                if (b.IsActiveAndEnabled)
-                {
-                    Run(b, isPause ? Hook.ApplicationPause : Hook.ApplicationFocus, value);
-                }
-            }
+            lifecycle.DeliverApplicationEvent(isPause, value);
         }
-    }
-
-    private void ProcessDelayedDestroys()
-    {
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, at) = delayedDestroys[i];
-            if (Time.Now + 1e-6 >= at)
-            {
-                delayedDestroys.RemoveAt(i);
-                if (target.IsAlive)
-                {
-                    Destroy(target, 0f);
-                }
-            }
-        }
-    }
-
-    private void ProcessDestroyQueue()
-    {
-        // OnDestroy may destroy more; those go in the same pass.
-        for (var q = 0; q < destroyQueue.Count; q++)
-        {
-            switch (destroyQueue[q])
-            {
-                case GameObject go:
-                    RemoveObject(go);
-                    break;
-                case Behaviour b:
-                    RemoveBehaviour(b);
-                    break;
-            }
-        }
-        destroyQueue.Clear();
-    }
-
-    private void RemoveObject(GameObject go)
-    {
-        if (go.Removed)
-        {
-            return;
-        }
-        scratchBehaviours.Clear();
-        CollectBehaviours(go, scratchBehaviours);
-        for (var i = 0; i < scratchBehaviours.Count; i++)
-        {
-            var b = scratchBehaviours[i];
-            b.StopAllCoroutines();
-            Deactivate(b);
-        }
-        for (var i = 0; i < scratchBehaviours.Count; i++)
-        {
-            var b = scratchBehaviours[i];
-            if (b.IsAwake && !b.DestroyCalled)
-            {
-                b.DestroyCalled = true;
-                Run(b, Hook.OnDestroy);
-            }
-        }
-        scratchBehaviours.Clear();
-        var parent = go.Transform.Parent;
-        if (parent is null)
-        {
-            RemoveRoot(go);
-        }
-        else
-        {
-            parent.RemoveChildForRemoval(go.Transform);
-            go.Transform.DetachFromParentForRemoval();
-        }
-        MarkRemoved(go);
-        anythingRemoved = true;
-    }
-
-    private static void CollectBehaviours(GameObject go, List<Behaviour> into)
-    {
-        if (go.Removed)
-        {
-            return;
-        }
-        for (var i = 0; i < go.Behaviours.Count; i++)
-        {
-            into.Add(go.Behaviours[i]);
-        }
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            CollectBehaviours(t.GetChild(i).GameObject, into);
-        }
-    }
-
-    private static void MarkRemoved(GameObject go)
-    {
-        go.Removed = true;
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            MarkRemoved(t.GetChild(i).GameObject);
-        }
-    }
-
-    private void RemoveBehaviour(Behaviour b)
-    {
-        var go = b.GameObjectOrNull;
-        if (go is null || go.Removed || b.DestroyCalled)
-        {
-            return;
-        }
-        b.StopAllCoroutines();
-        Deactivate(b);
-        if (b.IsAwake)
-        {
-            b.DestroyCalled = true;
-            Run(b, Hook.OnDestroy);
-        }
-        go.RemoveBehaviour(b);
-        anythingRemoved = true;
-    }
-
-    private void Compact()
-    {
-        if (!anythingRemoved)
-        {
-            return;
-        }
-        anythingRemoved = false;
-        awake.RemoveAll(static b => b.IsDestroyedInternal());
-        fixedUpdates.RemoveAll(static b => b.IsDestroyedInternal());
-        updates.RemoveAll(static b => b.IsDestroyedInternal());
-        lateUpdates.RemoveAll(static b => b.IsDestroyedInternal());
-        startQueue.RemoveAll(static b => b.IsDestroyedInternal());
-    }
-
-    private static void Run(Behaviour b, Hook hook, bool flag = false)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Awake: b.Awake(); break;
-                case Hook.OnEnable: b.OnEnable(); break;
-                case Hook.Start: b.Start(); break;
-                case Hook.FixedUpdate: b.FixedUpdate(); break;
-                case Hook.Update: b.Update(); break;
-                case Hook.LateUpdate: b.LateUpdate(); break;
-                case Hook.OnDisable: b.OnDisable(); break;
-                case Hook.OnDestroy: b.OnDestroy(); break;
-                case Hook.ApplicationFocus: b.OnApplicationFocus(flag); break;
-                case Hook.ApplicationPause: b.OnApplicationPause(flag); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Write($"Error in {hook} of {b}: {e}");
-        }
-    }
-
-    /// <summary>Delivers a trigger contact (for the physics system) with the frame's error handling.</summary>
-    internal static void RunTriggerEnter(Behaviour b, Physics.Collider other)
-    {
-        try
-        {
-            b.OnTriggerEnter(other);
-        }
-        catch (Exception e)
-        {
-            Log.Write($"Error in OnTriggerEnter of {b}: {e}");
-        }
-    }
-
-    /// <summary>Delivers a solid contact (for the physics system) with the frame's error handling.</summary>
-    internal static void RunCollisionEnter(Behaviour b, Physics.Collision collision)
-    {
-        try
-        {
-            b.OnCollisionEnter(collision);
-        }
-        catch (Exception e)
-        {
-            Log.Write($"Error in OnCollisionEnter of {b}: {e}");
-        }
-    }
-
-    private enum Hook
-    {
-        Awake,
-        OnEnable,
-        Start,
-        FixedUpdate,
-        Update,
-        LateUpdate,
-        OnDisable,
-        OnDestroy,
-        ApplicationFocus,
-        ApplicationPause,
     }
 }

@@ -1,3 +1,4 @@
+using Ardenfall.Game.Assets;
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
@@ -70,7 +71,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal((Camera.DEFAULT_FOG_START, Camera.DEFAULT_FOG_END, Camera.DEFAULT_EXPOSURE), (camera.FogStart, camera.FogEnd, camera.Exposure));
         Assert.Equal(Camera.DefaultFogColor, camera.FogColor);
         Assert.Equal(Camera.DefaultFogColor, camera.ClearColor);
-        Assert.Contains(effects, e => e.Name == "TorchFlame");
+        Assert.Contains(effects, e => e.Name == TemplateNames.TORCH_FLAME);
         Assert.Contains(effects, e => e.Name == "Embers");
         Assert.All(effects, e => Assert.True(e.LightsScene, e.Name));
     }

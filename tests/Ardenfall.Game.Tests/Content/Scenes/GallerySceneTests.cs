@@ -69,7 +69,7 @@ public sealed class GallerySceneTests : IDisposable
         var effects = new List<ParticleEffect>();
         EngineObject.FindObjectsOfType(effects);
 
-        Assert.Equal(["FallingDust", "TorchFlame"], effects.Select(e => e.Name).Order());
+        Assert.Equal(["FallingDust", TemplateNames.TORCH_FLAME], effects.Select(e => e.Name).Order());
         Assert.All(effects, e => Assert.True(e.LightsScene, e.Name));
     }
 
