@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
@@ -11,6 +13,7 @@ public static class GameRandom
     private static uint s2;
     private static uint s3;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "An unseeded run starts from the clock so that runs differ; --seed and tests replace it.")]
     static GameRandom() => Seed(unchecked((int)Environment.TickCount64 ^ Guid.NewGuid().GetHashCode()));
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
