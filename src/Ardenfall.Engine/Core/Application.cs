@@ -33,7 +33,7 @@ public static class Application
     /// <c>XDG_DATA_HOME</c> is not an absolute path and the home folder is unknown, relative or missing.
     /// </exception>
     public static string DefaultPersistentDataPath() =>
-        DataPathFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        DataPathFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// The rule behind <see cref="DefaultPersistentDataPath"/>: an absolute <paramref name="xdgDataHome"/> wins
