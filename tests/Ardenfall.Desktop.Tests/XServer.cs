@@ -22,7 +22,7 @@ public static class XServer
         }
         for (var n = 90; n < 110; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!IsFree(n))
             {
                 continue;
             }
@@ -51,6 +51,39 @@ public static class XServer
             Stop(process);
         }
         return (null, "Xvfb could not be started on any display from :90 to :109");
+    }
+
+    /// <summary>
+    /// True when no live server holds display <paramref name="n"/>. A server that was killed leaves its lock and
+    /// socket behind; they are cleared here, or every killed run would use up a display for good.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || IsRunning(pid))
+            {
+                return false;
+            }
+            File.Delete(lockFile);
+            File.Delete(socket);
+        }
+        return !File.Exists(socket);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static void Stop(Process process)
