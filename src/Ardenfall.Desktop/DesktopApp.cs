@@ -33,7 +33,6 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()
     {
-        OpenLog();
         var sceneName = options.Scene ?? SceneCatalog.FIRST_SCENE;
         if (!world.Scenes.IsRegistered(sceneName))
         {
@@ -73,7 +72,6 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs the frames; false when the screenshot asked for by --screenshot could not be written.</summary>
     private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench)
     {
-        var shotWritten = true;
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -90,6 +88,7 @@ public sealed class DesktopApp : IDisposable
             renderer.Draw(world);
             ui.Draw(world);
             keys.CaptureIfAsked();
+            var shotWritten = true;
             if (last && options.Screenshot is { } path)
             {
                 shotWritten = Screenshot.Write(path);
@@ -98,18 +97,37 @@ public sealed class DesktopApp : IDisposable
             bench?.EndFrame(renderer.DrawCalls);
             if (last)
             {
-                break;
+                return shotWritten;
             }
         }
-        return shotWritten;
+        return options.Screenshot is not { } early || WriteEarlyScreenshot(renderer, ui, early, frame);
+    }
+
+    /// <summary>
+    /// The window closed (or the game quit) before the last frame: the picture is still taken, of the world as
+    /// it was last drawn, since a redraw without a step shows the same frame.
+    /// </summary>
+    private bool WriteEarlyScreenshot(SceneRenderer renderer, UiRenderer ui, string path, long framesDrawn)
+    {
+        if (framesDrawn == 0)
+        {
+            Log.Write("The window closed before its first frame: no screenshot was written.");
+            return false;
+        }
+        Log.Write($"The window closed after {framesDrawn} frames: the screenshot shows the last of them.");
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        ui.Draw(world);
+        var written = Screenshot.Write(path);
+        Raylib.EndDrawing();
+        return written;
     }
 
     private bool OpenWindow()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("ardenfall: no display to open a window on (DISPLAY is not set).");
+            Console.Error.WriteLine($"ardenfall: {problem}");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -128,8 +146,6 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
-    private static void OpenLog() => Log.OpenFile(Path.Combine(Application.PersistentDataPath, "ardenfall.log"));
-
     private static string Describe(IReadOnlyList<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
 
     public void Dispose()
@@ -147,6 +163,5 @@ public sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
             windowOpen = false;
         }
-        Log.CloseFile();
     }
 }

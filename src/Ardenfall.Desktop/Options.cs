@@ -31,9 +31,16 @@ public sealed record Options
     /// </summary>
     public static Options? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var frames = WholeNumber("--frames", "Quit after N frames.");
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH before quitting.", HelpName = "PATH" };
-        var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.");
+        var frames = WholeNumber("--frames", "Quit after N frames.", 1, "--frames must be a positive number of frames.");
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (ending in .png) before quitting.", HelpName = "PATH" };
+        screenshot.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && ScreenshotProblem(result.Tokens[0].Value) is { } problem)
+            {
+                result.AddError(problem);
+            }
+        });
+        var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.", int.MinValue, null);
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
@@ -47,10 +54,6 @@ public sealed record Options
         foreach (var e in result.Errors)
         {
             problems.Add(e.Message);
-        }
-        if (problems.Count == 0 && result.GetValue(frames) is <= 0)
-        {
-            problems.Add("--frames must be a positive number of frames.");
         }
         if (problems.Count == 0 && result.GetValue(bench) && result.GetValue(frames) is not null)
         {
@@ -86,21 +89,70 @@ public sealed record Options
     }
 
     // The library's own message names the CLR type; a player wants to hear what to type.
-    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    private static Option<int?> WholeNumber(string name, string description, int least, string? belowLeast) => new(name)
     {
         Description = description,
         HelpName = "N",
         CustomParser = result =>
         {
             var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            var tooSmall = belowLeast ?? string.Create(CultureInfo.InvariantCulture, $"{name} is too small (at least {least}).");
             if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             {
-                return value;
+                if (value >= least)
+                {
+                    return value;
+                }
+                result.AddError(tooSmall);
             }
-            result.AddError($"{name} takes a whole number, not '{token}'.");
+            else if (IsWholeNumber(token))
+            {
+                result.AddError(token.StartsWith('-')
+                    ? tooSmall
+                    : string.Create(CultureInfo.InvariantCulture, $"{name} is too large (at most {int.MaxValue})."));
+            }
+            else
+            {
+                result.AddError($"{name} takes a whole number, not '{token}'.");
+            }
             return null;
         },
     };
+
+    private static bool IsWholeNumber(string token)
+    {
+        var digits = token.StartsWith('-') || token.StartsWith('+') ? token.AsSpan(1) : token.AsSpan();
+        return !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    /// <summary>Why the picture could not be written to <paramref name="path"/>, told before any frame is drawn; null when it can.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes PNG only: give a path ending in .png, not '{path}'.";
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (ArgumentException e)
+        {
+            return $"--screenshot cannot use '{path}': {e.Message}";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot: '{path}' is a folder; give a file name ending in .png.";
+        }
+        var folder = Path.GetDirectoryName(full) ?? full;
+        if (!Directory.Exists(folder))
+        {
+            var what = File.Exists(folder) ? "is a file, not a folder" : "does not exist";
+            return $"--screenshot: the folder '{folder}' {what}.";
+        }
+        return WritableFolder.Problem(folder) is { } problem ? $"--screenshot cannot write in '{folder}': {problem}." : null;
+    }
 
     private static void WriteUsage(RootCommand root, TextWriter to) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = to, Error = to });

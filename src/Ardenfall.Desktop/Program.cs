@@ -12,24 +12,22 @@ public static class Program
         {
             return exitCode;
         }
-        if (options.DataDir is not null)
+        if (!DataFolder.Prepare(options.DataDir, Console.Error))
         {
-            try
-            {
-                Application.PersistentDataPath = options.DataDir;
-                _ = Application.PersistentDataPath;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"ardenfall: cannot use data folder '{options.DataDir}': {e.Message}");
-                return 2;
-            }
+            return 2;
         }
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
         }
-        using var app = new DesktopApp(options);
-        return app.Run();
+        try
+        {
+            using var app = new DesktopApp(options);
+            return app.Run();
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 }

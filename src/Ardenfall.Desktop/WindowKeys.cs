@@ -34,6 +34,7 @@ internal sealed class WindowKeys
             return;
         }
         screenshotAsked = false;
+        // The file is named after the player's own clock, the one place the wall clock belongs.
         Screenshot.Write(NextPath(Application.PersistentDataPath, DateTime.Now));
         RemoveLibraryCopy();
     }
@@ -60,7 +61,8 @@ internal sealed class WindowKeys
         libraryShots++;
         try
         {
-            if (File.Exists(stray) && DateTime.Now - File.GetLastWriteTime(stray) < TimeSpan.FromSeconds(5))
+            // UTC on both sides: a local-time difference jumps when the clocks change.
+            if (File.Exists(stray) && DateTime.UtcNow - File.GetLastWriteTimeUtc(stray) < TimeSpan.FromSeconds(5))
             {
                 File.Delete(stray);
             }

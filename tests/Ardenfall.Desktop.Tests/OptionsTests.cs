@@ -1,15 +1,23 @@
 namespace Ardenfall.Desktop.Tests;
 
-public sealed class OptionsTests
+public sealed class OptionsTests : IDisposable
 {
+    // A folder to write screenshots in, with a file where a folder might be expected.
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-options-");
+
+    public OptionsTests() => File.WriteAllText(Path.Combine(temp.FullName, "a-file"), "not a folder");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
     [Fact]
     public void All_options_are_read()
     {
+        var shot = Path.Combine(temp.FullName, "out.png");
         var options = Options.Parse(
-            ["--frames", "120", "--screenshot", "out.png", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "GameScene"],
+            ["--frames", "120", "--screenshot", shot, "--seed", "42", "--data-dir", "/tmp/x", "--scene", "GameScene"],
             TextWriter.Null, TextWriter.Null, out var exit);
         Assert.Equal(0, exit);
-        Assert.Equal(new Options { Frames = 120, Screenshot = "out.png", Seed = 42, DataDir = "/tmp/x", Scene = "GameScene" }, options);
+        Assert.Equal(new Options { Frames = 120, Screenshot = shot, Seed = 42, DataDir = "/tmp/x", Scene = "GameScene" }, options);
     }
 
     [Theory]
@@ -37,6 +45,68 @@ public sealed class OptionsTests
         Options.Parse([option, value], TextWriter.Null, error, out _);
         Assert.Contains($"{option} takes a whole number, not '{value}'.", error.ToString());
         Assert.DoesNotContain("System.", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "99999999999", "--frames is too large (at most 2147483647).")]
+    [InlineData("--frames", "2147483648", "--frames is too large (at most 2147483647).")]
+    [InlineData("--frames", "-99999999999", "--frames must be a positive number of frames.")]
+    [InlineData("--frames", "0", "--frames must be a positive number of frames.")]
+    [InlineData("--seed", "99999999999999999999999", "--seed is too large (at most 2147483647).")]
+    [InlineData("--seed", "+2147483648", "--seed is too large (at most 2147483647).")]
+    [InlineData("--seed", "-2147483649", "--seed is too small (at least -2147483648).")]
+    public void A_number_out_of_range_is_called_too_large_or_too_small(string option, string value, string message)
+    {
+        var error = new StringWriter();
+        var options = Options.Parse([option, value], TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
+    }
+
+    [Theory]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--seed", "2147483647")]
+    [InlineData("--seed", "-2147483648")]
+    public void The_ends_of_the_range_are_taken(string option, string value)
+    {
+        var options = Options.Parse([option, value], TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+    }
+
+    [Theory]
+    [InlineData("shot.jpg", "--screenshot writes PNG only: give a path ending in .png, not '{temp}/shot.jpg'.")]
+    [InlineData("shot", "--screenshot writes PNG only")]
+    [InlineData("missing/shot.png", "--screenshot: the folder '{temp}/missing' does not exist.")]
+    [InlineData("a-file/shot.png", "--screenshot: the folder '{temp}/a-file' is a file, not a folder.")]
+    [InlineData("/proc/shot.png", "--screenshot cannot write in '/proc': ")]
+    [InlineData("/sys/shot.png", "--screenshot cannot write in '/sys': ")]
+    public void A_screenshot_that_could_not_be_written_is_refused_before_any_frame(string path, string message)
+    {
+        var full = Path.IsPathRooted(path) ? path : Path.Combine(temp.FullName, path);
+        var error = new StringWriter();
+
+        var options = Options.Parse(["--screenshot", full], TextWriter.Null, error, out var exit);
+
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"ardenfall: {message.Replace("{temp}", temp.FullName, StringComparison.Ordinal)}", error.ToString());
+        Assert.Empty(Directory.GetFiles(temp.FullName, ".ardenfall-*"));
+    }
+
+    [Theory]
+    [InlineData("shot.png")]
+    [InlineData("SHOT.PNG")]
+    public void A_png_in_a_folder_that_takes_files_is_accepted_and_nothing_is_left_behind(string name)
+    {
+        var full = Path.Combine(temp.FullName, name);
+
+        var options = Options.Parse(["--screenshot", full], TextWriter.Null, TextWriter.Null, out var exit);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(full, options?.Screenshot);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(temp.FullName).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class WindowTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            Assert.True(DistinctColours(image) > 1, "the screenshot is a single colour");
+            Assert.True(Picture.DistinctColours(image) > 1, "the screenshot is a single colour");
         }
         finally
         {
@@ -49,18 +49,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_screenshot_that_cannot_be_written_is_an_error_with_status_1()
-    {
-        var blocker = Path.Combine(temp.FullName, "a-file");
-        File.WriteAllText(blocker, "not a folder");
-        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(120),
-            "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(temp.FullName, "data"));
-
-        Assert.Equal(1, result.ExitCode);
-        Assert.Contains("screenshot could not be written", result.Error);
-    }
-
-    [WindowFact]
     public void Bench_reports_frame_times_and_draw_calls_of_the_open_scene()
     {
         var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
@@ -68,19 +56,5 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls per frame", result.Output);
-    }
-
-    private static int DistinctColours(Image image)
-    {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < image.Height; y += 8)
-        {
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                seen.Add((c.R << 16) | (c.G << 8) | c.B);
-            }
-        }
-        return seen.Count;
     }
 }

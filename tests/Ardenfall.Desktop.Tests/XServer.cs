@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Ardenfall.Desktop.Tests;
@@ -58,32 +57,39 @@ public static partial class XServer
     }
 
     /// <summary>
-    /// True when display <paramref name="n"/> is not in use. A lock whose server is gone (killed, or a run that
-    /// was stopped) is stale: the X server itself takes such a display over, so the tests may too.
+    /// True when no live server holds display <paramref name="n"/>. A server that was killed leaves its lock and
+    /// socket behind; they are cleared here, or every killed run would use up a display for good.
     /// </summary>
     private static bool IsFree(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
         {
-            return !File.Exists($"/tmp/.X11-unix/X{n}");
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || IsRunning(pid))
+            {
+                return false;
+            }
+            File.Delete(lockFile);
+            File.Delete(socket);
         }
+        return !File.Exists(socket);
+    }
+
+    private static bool IsRunning(int pid)
+    {
         try
         {
-            var text = File.ReadAllText(lockFile).Trim();
-            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !Directory.Exists($"/proc/{pid}");
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
         }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
+        catch (ArgumentException)
         {
             return false;
         }
     }
 
-    // SIGTERM, not Process.Kill's SIGKILL, so that the server removes its lock and socket as it goes.
+    // SIGTERM, not Process.Kill's SIGKILL, so that the server removes its own lock and socket.
     private static void Stop(Process process)
     {
         try

@@ -10,16 +10,13 @@ public static class Application
 
     /// <summary>
     /// The per-user folder for saves and logs: <c>$XDG_DATA_HOME/ardenfall</c>, else <c>~/.local/share/ardenfall</c>,
-    /// unless set (the <c>--data-dir</c> option). Created on first use.
+    /// unless set (the <c>--data-dir</c> option). Only a path: reading it creates nothing. The desktop makes the
+    /// folder at start, and a save makes it if it is still missing.
     /// </summary>
+    /// <exception cref="DirectoryNotFoundException">Not set, and there is no home folder to put it in (see <see cref="DefaultPersistentDataPath"/>).</exception>
     public static string PersistentDataPath
     {
-        get
-        {
-            var path = persistentDataPath ??= DefaultPersistentDataPath();
-            Directory.CreateDirectory(path);
-            return path;
-        }
+        get => persistentDataPath ??= DefaultPersistentDataPath();
         set => persistentDataPath = Path.GetFullPath(value);
     }
 
@@ -32,15 +29,38 @@ public static class Application
     public static void ResetQuit() => QuitRequested = false;
 
     /// <summary>The XDG data folder for the game, ignoring any override.</summary>
-    public static string DefaultPersistentDataPath()
+    /// <exception cref="DirectoryNotFoundException">
+    /// <c>XDG_DATA_HOME</c> is not an absolute path and the home folder is unknown, relative or missing.
+    /// </exception>
+    public static string DefaultPersistentDataPath() =>
+        DataPathFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>
+    /// The rule behind <see cref="DefaultPersistentDataPath"/>: an absolute <paramref name="xdgDataHome"/> wins
+    /// (a relative one is ignored, as the XDG rules say); else the home folder, which must be absolute and exist.
+    /// A path relative to the working folder is never the answer.
+    /// </summary>
+    internal static string DataPathFor(string? xdgDataHome, string? homeFolder)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
         {
-            return Path.Combine(xdg, "ardenfall");
+            return Path.Combine(xdgDataHome, "ardenfall");
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "ardenfall");
+        if (string.IsNullOrWhiteSpace(homeFolder))
+        {
+            throw new DirectoryNotFoundException("there is no home folder (HOME is not set and the user has none)");
+        }
+        if (!Path.IsPathRooted(homeFolder))
+        {
+            throw new DirectoryNotFoundException($"the home folder '{homeFolder}' is not an absolute path");
+        }
+        // Making the data folder under a missing home would make the home folder itself.
+        if (!Directory.Exists(homeFolder))
+        {
+            var what = File.Exists(homeFolder) ? "is a file, not a folder" : "does not exist";
+            throw new DirectoryNotFoundException($"the home folder '{homeFolder}' {what}");
+        }
+        return Path.Combine(homeFolder, ".local", "share", "ardenfall");
     }
 
     private static RuntimePlatform DetectPlatform()

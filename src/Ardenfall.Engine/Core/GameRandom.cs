@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
@@ -8,6 +10,7 @@ public static class GameRandom
 {
     private static RandomStream stream;
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "An unseeded run starts from the clock so that runs differ; --seed and tests replace it.")]
     static GameRandom() => Seed(unchecked((int)Environment.TickCount64 ^ Guid.NewGuid().GetHashCode()));
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class Log
     public static bool WriteToConsole { get; set; } = true;
 
     /// <summary>Writes one line. Line breaks inside the message are folded so a message stays one line.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log is the one writer to standard output.")]
     public static void Write(string message)
     {
         var line = message.Contains('\n') ? message.ReplaceLineEndings(" | ") : message;
@@ -32,6 +35,7 @@ public static class Log
     }
 
     /// <summary>Writes the log to <paramref name="path"/> as well (appending); a failure to open it is reported and ignored.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A log that cannot open its file says so on standard error, not in itself.")]
     public static void OpenFile(string path)
     {
         lock (gate)

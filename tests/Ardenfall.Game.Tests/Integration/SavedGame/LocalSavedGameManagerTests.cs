@@ -112,10 +112,66 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         // The new version is written beside the old one; make that impossible.
         Directory.CreateDirectory(folder.SaveFile + ".tmp");
 
-        Assert.ThrowsAny<Exception>(() => manager.Save(PersistentPlayerData.InitialPlayerData()));
+        using var log = Log.Capture();
+
+        Assert.False(manager.Save(PersistentPlayerData.InitialPlayerData()));
 
         Assert.Equal(before, File.ReadAllBytes(folder.SaveFile));
         Assert.Equal(1250, manager.Load().Coins);
+        Assert.StartsWith("Local saved game: cannot save: ", Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be", "{folder}/a-file/saves")]
+    [InlineData("a folder that cannot be made", "/proc/ardenfall-saves")]
+    [InlineData("a folder that exists but takes no files", "/proc")]
+    public void With_a_data_folder_that_cannot_be_written_the_game_plays_on_and_says_so_once(string what, string dataFolder)
+    {
+        File.WriteAllText(folder.PathOf("a-file"), "not a folder");
+        Application.PersistentDataPath = dataFolder.Replace("{folder}", folder.FolderPath, StringComparison.Ordinal);
+        using var log = Log.Capture();
+
+        var profile = manager.Load();
+        var saved = manager.Save(profile);
+        var savedAgain = manager.Save(profile);
+
+        Assert.Equal(PersistentPlayerData.InitialPlayerData().ToString(), profile.ToString());
+        Assert.False(saved, what);
+        Assert.False(savedAgain, what);
+        Assert.StartsWith("Local saved game: cannot save: ", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void A_save_that_works_again_after_failing_is_said_again_when_it_next_fails()
+    {
+        using var log = Log.Capture();
+        Directory.CreateDirectory(folder.SaveFile + ".tmp");
+        manager.Save(SavedFiles.SampleProfile());
+        Directory.Delete(folder.SaveFile + ".tmp");
+        Assert.True(manager.Save(SavedFiles.SampleProfile()));
+        Directory.CreateDirectory(folder.SaveFile + ".tmp");
+
+        manager.Save(SavedFiles.SampleProfile());
+
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_read_is_left_as_it_is_and_never_saved_over()
+    {
+        // Reading this link fails with an I/O error even for root, which permission bits would not stop.
+        File.CreateSymbolicLink(folder.SaveFile, "/proc/self/mem");
+        using var log = Log.Capture();
+
+        var profile = manager.Load();
+        var saved = manager.Save(profile);
+
+        Assert.Equal(PersistentPlayerData.InitialPlayerData().ToString(), profile.ToString());
+        Assert.False(saved);
+        Assert.Equal("/proc/self/mem", new FileInfo(folder.SaveFile).LinkTarget);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("\"player.dat\" cannot be read", log.Lines[0]);
+        Assert.Contains("not written over", log.Lines[1]);
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using Ardenfall.Engine.Core;
+
+namespace Ardenfall.Engine.Tests.Core;
+
+public sealed class ApplicationTests : IDisposable
+{
+    // A home folder that exists, and beside it one that does not and a file.
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-home-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private string Home => Path.Combine(temp.FullName, "home");
+
+    [Theory]
+    [InlineData("/tmp/xdg", "/tmp/xdg/ardenfall")]
+    [InlineData("", null)]
+    [InlineData("   ", null)]
+    [InlineData(null, null)]
+    [InlineData("relative/path", null)]
+    public void An_absolute_xdg_folder_wins_and_anything_else_falls_back_to_the_home_folder(string? xdg, string? expected)
+    {
+        Directory.CreateDirectory(Home);
+        Assert.Equal(expected ?? Path.Combine(Home, ".local", "share", "ardenfall"), Application.DataPathFor(xdg, Home));
+    }
+
+    [Fact]
+    public void An_absolute_xdg_folder_needs_no_home_at_all()
+    {
+        Assert.Equal("/tmp/xdg/ardenfall", Application.DataPathFor("/tmp/xdg", null));
+    }
+
+    [Theory]
+    [InlineData(null, "there is no home folder")]
+    [InlineData("", "there is no home folder")]
+    [InlineData("relative-home", "'relative-home' is not an absolute path")]
+    [InlineData("{temp}/missing", "does not exist")]
+    [InlineData("{temp}/a-file", "is a file, not a folder")]
+    public void Without_a_usable_home_folder_the_data_folder_is_refused_rather_than_made_in_the_working_folder(string? home, string problem)
+    {
+        File.WriteAllText(Path.Combine(temp.FullName, "a-file"), "not a folder");
+        var homeFolder = home?.Replace("{temp}", temp.FullName, StringComparison.Ordinal);
+
+        var error = Assert.Throws<DirectoryNotFoundException>(() => Application.DataPathFor("relative/xdg", homeFolder));
+
+        Assert.Contains(problem, error.Message);
+        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, ".local")), "a data folder appeared in the working folder");
+    }
+
+    [Fact]
+    public void Reading_the_data_folder_creates_nothing()
+    {
+        var before = Application.PersistentDataPath;
+        var folder = Path.Combine(temp.FullName, "not-yet");
+        try
+        {
+            Application.PersistentDataPath = folder;
+
+            Assert.Equal(folder, Application.PersistentDataPath);
+            Assert.False(Directory.Exists(folder));
+        }
+        finally
+        {
+            Application.PersistentDataPath = before;
+        }
+    }
+}
