@@ -26,8 +26,8 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1920, 1080, 1080, 1920, 1f, 0.5625f)]
     public void A_canvas_scales_from_its_reference_by_width_height_or_a_blend(int width, int height, float referenceWidth, float referenceHeight, float match, float expected)
     {
-        Screen.Width = width;
-        Screen.Height = height;
+        scene.Host.World.Screen.Width = width;
+        scene.Host.World.Screen.Height = height;
         scene.Canvas.ReferenceResolution = new Vector2(referenceWidth, referenceHeight);
         scene.Canvas.MatchWidthOrHeight = match;
 
