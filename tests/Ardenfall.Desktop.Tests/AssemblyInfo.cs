@@ -1,2 +1,2 @@
-// Each window test runs the real program; one at a time keeps the X server calm.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The window tests share one X server and each runs the real program: they are one class, which xunit runs
+// one test at a time. The other classes (options, input mapping, text layout, sound) run alongside them.

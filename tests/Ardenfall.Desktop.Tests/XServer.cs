@@ -20,44 +20,41 @@ public static class XServer
         {
             return (null, "Xvfb is not installed (apt-get install xvfb)");
         }
-        for (var n = 90; n < 110; n++)
+        // The server picks a free display itself (clearing locks left by dead servers) and writes its number to
+        // standard output once it listens.
+        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (process is null)
-            {
-                continue;
-            }
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
-                    return ($":{n}", null);
-                }
-                Thread.Sleep(50);
-            }
-            Stop(process);
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (process is null)
+        {
+            return (null, "Xvfb could not be started");
         }
-        return (null, "Xvfb could not be started on any display from :90 to :109");
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var display))
+        {
+            Stop(process);
+            return (null, "Xvfb did not report a display within 10 s");
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
+        return ($":{display}", null);
     }
 
     private static void Stop(Process process)
     {
         try
         {
-            if (!process.HasExited)
+            if (process.HasExited)
+            {
+                return;
+            }
+            // A terminated server removes its lock file and socket; a killed one would leave them behind.
+            using var term = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            term?.WaitForExit();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(2)))
             {
                 process.Kill();
             }

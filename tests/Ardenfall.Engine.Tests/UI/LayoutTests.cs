@@ -35,6 +35,19 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(width / expected, scene.Canvas.Size.X, 2);
     }
 
+    [Fact]
+    public void Each_world_scales_its_canvases_to_its_own_screen()
+    {
+        using var other = new HeadlessHost();
+        other.World.Screen.Width = 1080;
+        other.World.Screen.Height = 1920;
+        var big = UiFactory.CreateCanvas("Big", referenceResolution: new Vector2(540, 960));
+
+        Assert.Equal(2f, big.ScaleFactor, 5);
+        Assert.Equal(1f, scene.Canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector2(540, 960), big.Size);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 100, 50, 220, 455, 100, 50)]
     [InlineData(0, 0, 0, 0, 0, 0, 10, 20, 100, 50, 10, 20, 100, 50)]

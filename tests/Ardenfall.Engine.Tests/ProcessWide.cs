@@ -1,0 +1,11 @@
+namespace Ardenfall.Engine.Tests;
+
+/// <summary>
+/// Tests of what a process has only once: the shared generator (tests that seed it and count on its sequence),
+/// the log file and environment variables. xunit runs them alone, after the tests that run in parallel.
+/// </summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string NAME = "Process-wide state";
+}
