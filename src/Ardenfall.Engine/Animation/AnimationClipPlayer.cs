@@ -91,7 +91,7 @@ public sealed class AnimationClipPlayer : Behaviour
         }
         time += deltaTime * speed;
         var length = clip.Length;
-        if (time + 1e-6 >= length)
+        if (time + GameTime.TIME_EPSILON >= length)
         {
             if (clip.Looping)
             {

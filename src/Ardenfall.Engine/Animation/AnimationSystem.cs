@@ -8,6 +8,8 @@ namespace Ardenfall.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    protected internal override int Order => SystemOrder.ANIMATION;
+
     private readonly List<Animator> animators = new();
     private readonly List<AnimationClipPlayer> players = new();
 

@@ -10,6 +10,8 @@ namespace Ardenfall.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    protected internal override int Order => SystemOrder.AUDIO;
+
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
     private float masterVolume = 1f;

@@ -6,10 +6,11 @@ namespace Ardenfall.Engine.Core;
 /// <summary>
 /// A piece of logic on a scene object. The world calls the hooks below; each runs only while the behaviour
 /// is enabled and its object is active in the hierarchy (OnDisable and OnDestroy excepted). Order in a frame:
-/// input and application events (<see cref="OnApplicationFocus"/>, <see cref="OnApplicationPause"/>),
-/// fixed steps (<see cref="FixedUpdate"/>, then physics with <see cref="OnTriggerEnter"/> and
-/// <see cref="OnCollisionEnter"/>), <see cref="Start"/> of new behaviours, <see cref="Update"/>, routines,
-/// <see cref="LateUpdate"/>, then the destruction queue (<see cref="OnDisable"/>, <see cref="OnDestroy"/>).
+/// UI clicks and application events (<see cref="OnApplicationFocus"/>, <see cref="OnApplicationPause"/>),
+/// <see cref="Start"/> of new behaviours, fixed steps (<see cref="FixedUpdate"/>, then physics with
+/// <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/>), Start of behaviours made in them,
+/// <see cref="Update"/>, routines, <see cref="LateUpdate"/>, animation, particles and audio, then the
+/// destruction queue (<see cref="OnDisable"/>, <see cref="OnDestroy"/>). <see cref="World.Step"/> lists it in full.
 /// An exception thrown by a hook is logged with the object's name and does not stop the frame.
 /// </summary>
 public abstract class Behaviour : EngineObject

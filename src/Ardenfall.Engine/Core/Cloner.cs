@@ -25,7 +25,7 @@ internal sealed class Cloner
         try
         {
             var root = CopyTree(template, null);
-            root.Name = template.Name + "(Clone)";
+            root.Name = template.Name + EngineObject.CLONE_SUFFIX;
             for (var i = 0; i < behaviours.Count; i++)
             {
                 FixFields(behaviours[i]);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ardenfall.Engine.Scenes;
 
 namespace Ardenfall.Engine.Core;
 
@@ -7,9 +8,10 @@ public sealed class Coroutine : IYieldInstruction
 {
     private readonly Stack<IEnumerator> stack = new();
 
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour owner, IEnumerator routine, Scene? home)
     {
         Owner = owner;
+        Home = home;
         stack.Push(routine);
         Name = RoutineName(routine);
     }
@@ -23,6 +25,9 @@ public sealed class Coroutine : IYieldInstruction
     public bool IsFinished { get; private set; }
 
     bool IYieldInstruction.KeepWaiting => !IsFinished;
+
+    /// <summary>The scene that was being built when the routine started; what it makes goes there while it is loaded.</summary>
+    internal Scene? Home { get; }
 
     internal double ResumeAt { get; set; } = double.NegativeInfinity;
 
@@ -99,8 +104,7 @@ public sealed class Coroutine : IYieldInstruction
     /// <summary>True when the routine's wait is over at <paramref name="time"/>.</summary>
     internal bool IsDue(GameTime time)
     {
-        // A tolerance keeps sums of frame times such as 10 x 0.1 from missing 1.0 by a rounding error.
-        if (time.Now + 1e-6 < ResumeAt || time.FrameCount <= WaitUntilAfterFrame)
+        if (time.Now + GameTime.TIME_EPSILON < ResumeAt || time.FrameCount <= WaitUntilAfterFrame)
         {
             return false;
         }

@@ -50,7 +50,7 @@ internal sealed class DestructionQueue
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
             var (target, at) = delayed[i];
-            if (now + 1e-6 >= at)
+            if (now + GameTime.TIME_EPSILON >= at)
             {
                 delayed.RemoveAt(i);
                 if (target.IsAlive)

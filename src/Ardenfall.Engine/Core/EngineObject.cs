@@ -10,6 +10,9 @@ namespace Ardenfall.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    /// <summary>What a clone's name adds to its template's name.</summary>
+    public const string CLONE_SUFFIX = "(Clone)";
+
     private protected bool destroyed;
 
     /// <summary>False once the object (or, for a behaviour, its scene object) has been destroyed.</summary>
@@ -54,7 +57,7 @@ public abstract class EngineObject
         obj.World.Destroy(obj, delay);
     }
 
-    /// <summary>Clones a scene object or template with its children and behaviours into the current world's active scene.</summary>
+    /// <summary>Clones a scene object or template with its children and behaviours into the current world's active scene, named with <see cref="CLONE_SUFFIX"/>.</summary>
     public static GameObject Instantiate(GameObject template) => World.RequireCurrent().Instantiate(template, null, false, default, Quaternion.Identity);
 
     /// <summary>Clones <paramref name="template"/> and parents the clone under <paramref name="parent"/>, keeping the template's local placement.</summary>

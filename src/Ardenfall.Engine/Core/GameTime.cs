@@ -12,6 +12,14 @@ public sealed class GameTime
     /// <summary>A frame longer than this counts as this long, so a stall does not spiral into catch-up steps.</summary>
     public const float MAXIMUM_DELTA_TIME = 1f / 3f;
 
+    /// <summary>
+    /// How close, in seconds, a moment must come to count as reached (a wait's end, a due destroy, a fixed step,
+    /// a clip's end). Frame lengths and waits are floats, a few parts in a hundred million off the values they
+    /// stand for, so three frames of 0.1 s end a few billionths short of 0.3 s; without this the moment would
+    /// slip by a whole frame. A microsecond is far below any frame and far above such rounding.
+    /// </summary>
+    public const double TIME_EPSILON = 1e-6;
+
     internal double Now { get; set; }
 
     internal double FixedNow { get; set; }

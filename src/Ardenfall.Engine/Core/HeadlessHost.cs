@@ -69,7 +69,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames of <paramref name="deltaTime"/> until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(float seconds, float deltaTime = DEFAULT_FRAME_TIME)
     {
-        var end = World.Time.Now + seconds - 1e-6;
+        var end = World.Time.Now + seconds - GameTime.TIME_EPSILON;
         while (World.Time.Now < end)
         {
             Step(deltaTime);

@@ -6,15 +6,21 @@ namespace Ardenfall.Engine.Core;
 internal sealed class RoutineScheduler
 {
     private readonly List<Coroutine> running = new();
+    private readonly World world;
     private readonly GameTime time;
 
-    public RoutineScheduler(GameTime time) => this.time = time;
+    public RoutineScheduler(World world)
+    {
+        this.world = world;
+        time = world.Time;
+    }
 
     public int Count => running.Count;
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine);
+        // A routine started while a scene is built keeps making its objects in that scene.
+        var coroutine = new Coroutine(owner, routine, world.Scenes.Owner);
         owner.RunningRoutines++;
         running.Add(coroutine);
         coroutine.Advance(time);
@@ -50,9 +56,27 @@ internal sealed class RoutineScheduler
             }
             if (co.IsDue(time))
             {
-                co.Advance(time);
+                Advance(co);
             }
         }
         running.RemoveAll(static c => c.IsFinished);
+    }
+
+    private void Advance(Coroutine co)
+    {
+        if (co.Home is not { IsLoaded: true } home)
+        {
+            co.Advance(time);
+            return;
+        }
+        var previous = world.Scenes.BeginOwning(home);
+        try
+        {
+            co.Advance(time);
+        }
+        finally
+        {
+            world.Scenes.EndOwning(previous);
+        }
     }
 }

@@ -5,13 +5,7 @@ namespace Ardenfall.Engine.Core;
 
 /// <summary>
 /// Everything that runs: the loaded scenes, their behaviours, time, routines and engine systems, and the
-/// frame loop that steps them. One frame of <see cref="Step"/>, in order:
-/// 1. posted main-thread work and application focus/pause events;
-/// 2. fixed steps of 0.02 s of game time: FixedUpdate, then each system's fixed step (physics and contacts);
-/// 3. Start of new behaviours, then Update;
-/// 4. routines whose wait is over;
-/// 5. LateUpdate, then each system's end of frame;
-/// 6. the destruction queue (OnDisable, OnDestroy, removal), then pending scene loads and unloads.
+/// frame loop (<see cref="Step"/>) that steps them.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -20,7 +14,7 @@ public sealed class World : IDisposable
     private readonly BehaviourLifecycle lifecycle;
     private readonly DestructionQueue destruction;
     private readonly Instantiator instantiator;
-    private readonly List<EngineSystem> systems = new();
+    private EngineSystem[] systems = [];
     private readonly Queue<(bool IsPause, bool Value)> applicationEvents = new();
     private double fixedAccumulator;
     private bool disposed;
@@ -31,8 +25,8 @@ public sealed class World : IDisposable
         lifecycle = new BehaviourLifecycle(this);
         destruction = new DestructionQueue(this, lifecycle);
         instantiator = new Instantiator(this, lifecycle);
-        Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
         MakeCurrent();
     }
 
@@ -70,27 +64,46 @@ public sealed class World : IDisposable
     /// <summary>Number of running routines.</summary>
     public int RoutineCount => Routines.Count;
 
-    /// <summary>The system of type <typeparamref name="T"/>, made on first use.</summary>
+    /// <summary>
+    /// The system of type <typeparamref name="T"/>, made on first use and put in its declared place among the
+    /// others. One made during a pass of the frame joins from the next pass.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another system of this world declares the same order.</exception>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        for (var i = 0; i < systems.Count; i++)
+        var found = FindSystem<T>();
+        if (found is not null)
         {
-            if (systems[i] is T found)
-            {
-                return found;
-            }
+            return found;
         }
         var made = new T { World = this };
-        systems.Add(made);
+        var order = made.Order;
+        var at = 0;
+        while (at < systems.Length && systems[at].Order < order)
+        {
+            at++;
+        }
+        if (at < systems.Length && systems[at].Order == order)
+        {
+            throw new InvalidOperationException(
+                $"Engine systems {systems[at].GetType().Name} and {typeof(T).Name} both declare step order {order}; each needs a place of its own.");
+        }
+        // A new array, so a pass walking the old one is not disturbed.
+        var grown = new EngineSystem[systems.Length + 1];
+        Array.Copy(systems, grown, at);
+        grown[at] = made;
+        Array.Copy(systems, at, grown, at + 1, systems.Length - at);
+        systems = grown;
         return made;
     }
 
     /// <summary>The system of type <typeparamref name="T"/> if it was made, else null.</summary>
     public T? FindSystem<T>() where T : EngineSystem
     {
-        for (var i = 0; i < systems.Count; i++)
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
         {
-            if (systems[i] is T found)
+            if (list[i] is T found)
             {
                 return found;
             }
@@ -114,7 +127,22 @@ public sealed class World : IDisposable
     /// <summary>Queues a pause or resume for the start of the next frame.</summary>
     public void NotifyPause(bool paused) => applicationEvents.Enqueue((true, paused));
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s). In order, with the
+    /// systems always in their declared <see cref="SystemOrder"/> (input, UI, physics, animation, rendering, audio):
+    /// 1. the clock moves on by the frame's time;
+    /// 2. each system's begin of frame: the UI routes the frame's touches to widgets (presses, drags, clicks, hover);
+    /// 3. work posted from other threads, then application focus and pause events;
+    /// 4. the first Start pass: behaviours that became live since the last frame's passes;
+    /// 5. fixed steps of 0.02 s of game time, each: FixedUpdate, then each system's fixed step (physics and contacts);
+    /// 6. the second Start pass: behaviours that became live in the fixed steps;
+    /// 7. Update, then routines whose wait is over, then LateUpdate;
+    /// 8. each system's end of frame: input forgets its edges, the UI lays out, animation poses, particles move,
+    ///    audio works out gain and pan;
+    /// 9. delayed destroys that are due, the destruction queue (OnDisable, OnDestroy, removal), pending scene
+    ///    loads and unloads, and the destruction queue again for what those destroyed.
+    /// A Start pass also starts behaviours that become live during it.
+    /// </summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -131,42 +159,18 @@ public sealed class World : IDisposable
             Time.FrameDelta = dt;
             Time.Now += dt;
 
-            for (var i = 0; i < systems.Count; i++)
-            {
-                systems[i].BeginFrame();
-            }
+            BeginSystems();
             Dispatcher.Drain();
             DeliverApplicationEvents();
             lifecycle.RunStarts();
 
-            fixedAccumulator += dt;
-            while (fixedAccumulator + 1e-9 >= GameTime.FIXED_DELTA_TIME)
-            {
-                fixedAccumulator -= GameTime.FIXED_DELTA_TIME;
-                Time.FixedNow += GameTime.FIXED_DELTA_TIME;
-                Time.InFixedStep = true;
-                try
-                {
-                    lifecycle.RunFixedUpdates();
-                    for (var i = 0; i < systems.Count; i++)
-                    {
-                        systems[i].FixedStep(GameTime.FIXED_DELTA_TIME);
-                    }
-                }
-                finally
-                {
-                    Time.InFixedStep = false;
-                }
-            }
+            RunFixedSteps(dt);
 
             lifecycle.RunStarts();
             lifecycle.RunUpdates();
             Routines.Tick();
             lifecycle.RunLateUpdates();
-            for (var i = 0; i < systems.Count; i++)
-            {
-                systems[i].EndFrame(dt);
-            }
+            EndSystems(dt);
 
             destruction.ProcessDelayed();
             destruction.Process();
@@ -370,6 +374,48 @@ public sealed class World : IDisposable
     {
         var line = Log.WriteLine(LogLevel.Error, message);
         ErrorReported?.Invoke(line);
+    }
+
+    private void BeginSystems()
+    {
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
+        {
+            list[i].BeginFrame();
+        }
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        fixedAccumulator += dt;
+        while (fixedAccumulator + GameTime.TIME_EPSILON >= GameTime.FIXED_DELTA_TIME)
+        {
+            fixedAccumulator -= GameTime.FIXED_DELTA_TIME;
+            Time.FixedNow += GameTime.FIXED_DELTA_TIME;
+            Time.InFixedStep = true;
+            try
+            {
+                lifecycle.RunFixedUpdates();
+                var list = systems;
+                for (var i = 0; i < list.Length; i++)
+                {
+                    list[i].FixedStep(GameTime.FIXED_DELTA_TIME);
+                }
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private void EndSystems(float dt)
+    {
+        var list = systems;
+        for (var i = 0; i < list.Length; i++)
+        {
+            list[i].EndFrame(dt);
+        }
     }
 
     private void DeliverApplicationEvents()

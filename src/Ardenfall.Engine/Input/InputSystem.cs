@@ -11,6 +11,8 @@ namespace Ardenfall.Engine.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
+    protected internal override int Order => SystemOrder.INPUT;
+
     /// <summary>Touches beyond this many in one frame are dropped.</summary>
     public const int MAX_TOUCHES = 10;
 

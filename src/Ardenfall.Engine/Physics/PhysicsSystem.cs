@@ -20,6 +20,8 @@ namespace Ardenfall.Engine.Physics;
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
+    protected internal override int Order => SystemOrder.PHYSICS;
+
     /// <summary>Downward pull at the surface, in units per second squared.</summary>
     public const float STANDARD_GRAVITY = 9.81f;
 

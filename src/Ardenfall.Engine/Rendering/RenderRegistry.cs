@@ -10,6 +10,8 @@ namespace Ardenfall.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : EngineSystem
 {
+    protected internal override int Order => SystemOrder.RENDERING;
+
     private readonly EntryList<MeshRenderer> renderers = new();
     private readonly EntryList<ParticleEffect> particleEffects = new();
     private readonly List<Camera> cameras = new();

@@ -5,7 +5,9 @@ namespace Ardenfall.Engine.Scenes;
 /// <summary>
 /// Scenes registered by name with a builder that makes their objects. Loading replaces the loaded scenes
 /// (objects marked to survive stay) or, asynchronously, adds a scene with its activation held back.
-/// A builder's objects awake together once it has returned, so it can set their fields first.
+/// A builder's objects awake together once it has returned, so it can set their fields first. Everything made
+/// while a scene is built belongs to it: the builder's objects, those their Awake and OnEnable make, and those
+/// made by routines started then, also after a wait, as long as the scene is loaded.
 /// </summary>
 public sealed class SceneManager
 {
@@ -21,7 +23,7 @@ public sealed class SceneManager
     private readonly List<Scene> all = new();
     private readonly List<SceneLoadOperation> pending = new();
     private string? pendingReplace;
-    private Scene? building;
+    private Scene? owner;
 
     internal SceneManager(World world)
     {
@@ -42,7 +44,20 @@ public sealed class SceneManager
 
     internal List<Scene> AllScenes => all;
 
-    internal Scene TargetForNewObjects => building ?? ActiveScene;
+    internal Scene TargetForNewObjects => owner ?? ActiveScene;
+
+    /// <summary>The scene being built, or whose routine step is running; null when new objects go to the active scene.</summary>
+    internal Scene? Owner => owner;
+
+    /// <summary>Sends new objects to <paramref name="scene"/> until <see cref="EndOwning"/>; returns what to put back.</summary>
+    internal Scene? BeginOwning(Scene scene)
+    {
+        var previous = owner;
+        owner = scene;
+        return previous;
+    }
+
+    internal void EndOwning(Scene? previous) => owner = previous;
 
     /// <summary>Registers (or replaces) the builder of the scene <paramref name="name"/>.</summary>
     public void Register(string name, Action<Scene> builder)
@@ -214,8 +229,7 @@ public sealed class SceneManager
         var scene = new Scene(name);
         loaded.Add(scene);
         RebuildAll();
-        var previous = building;
-        building = scene;
+        var previous = BeginOwning(scene);
         world.SuspendActivation();
         try
         {
@@ -227,8 +241,9 @@ public sealed class SceneManager
         }
         finally
         {
-            building = previous;
+            // Awake and OnEnable run while the scene still owns what they make.
             world.ResumeActivation();
+            EndOwning(previous);
         }
         return scene;
     }

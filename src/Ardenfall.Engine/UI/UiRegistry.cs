@@ -14,6 +14,8 @@ namespace Ardenfall.Engine.UI;
 /// </summary>
 public sealed class UiRegistry : EngineSystem
 {
+    protected internal override int Order => SystemOrder.UI;
+
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private readonly Press[] presses = new Press[InputSystem.MAX_TOUCHES];

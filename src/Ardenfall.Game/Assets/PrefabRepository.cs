@@ -15,10 +15,6 @@ namespace Ardenfall.Game.Assets;
 /// </summary>
 public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
 {
-    private const string SNAKE_MODEL = "SnakeModel";
-    private const string SNAKE_RENDERER = "Snake";
-    private const int CLONE_SUFFIX_LENGTH = 7;
-
     public GameObject? TreasureHunterPrefab;
     public GameObject? StrawHatHunterPrefab;
     public GameObject? CoolTreasureHunterPrefab;
@@ -149,7 +145,7 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
             var snake = snakes[i];
             snake.SetActive(false);
             snake.Transform.SetParent(Transform, true);
-            var model = snake.Transform.Find(SNAKE_MODEL);
+            var model = snake.Transform.Find(TemplateNames.SNAKE_MODEL);
             var animator = model?.GameObject.GetBehaviour<Animator>();
             if (animator is not null)
             {
@@ -229,9 +225,9 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
         // The skin is drawn first, so an empty list leaves no stray snake behind.
         var material = GetRandomMaterial(AssetType.Snake);
         var snake = Instantiate(Template(AssetType.Snake));
-        var skin = snake.Transform.Find(SNAKE_MODEL + "/" + SNAKE_RENDERER)?.GameObject.GetBehaviour<MeshRenderer>()
+        var skin = snake.Transform.Find(TemplateNames.SNAKE_SKIN_PATH)?.GameObject.GetBehaviour<MeshRenderer>()
             ?? throw new InvalidOperationException(
-                $"The snake template '{snake.Name}' needs a child \"{SNAKE_MODEL}\" with a child \"{SNAKE_RENDERER}\" carrying a mesh renderer.");
+                $"The snake template '{snake.Name}' needs a child \"{TemplateNames.SNAKE_MODEL}\" with a child \"{TemplateNames.SNAKE_SKIN}\" carrying a mesh renderer.");
         skin.SharedMaterial = material;
         ResetGameObject(snake, true);
         return snake;
@@ -279,7 +275,7 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
     {
         if (rename)
         {
-            objectClone.Name = objectClone.Name[..^CLONE_SUFFIX_LENGTH];
+            objectClone.Name = objectClone.Name[..^EngineObject.CLONE_SUFFIX.Length];
         }
         var t = objectClone.Transform;
         t.LocalScale = Vector3.One;

@@ -44,7 +44,7 @@ public sealed class CloneTests
         copy.Items.Add(3);
         copy.Table["b"] = 2;
 
-        Assert.Equal("Snake(Clone)", clone.Name);
+        Assert.Equal("Snake" + EngineObject.CLONE_SUFFIX, clone.Name);
         Assert.Equal("SnakeModel", clone.Transform.GetChild(0).Name);
         Assert.Equal(3, holder.Count);
         Assert.Equal(new[] { 1, 2 }, holder.Items);
@@ -108,7 +108,7 @@ public sealed class CloneTests
         var holder = source.AddBehaviour<Holder>();
         var copy = EngineObject.Instantiate(holder);
         Assert.NotSame(holder, copy);
-        Assert.Equal("Source(Clone)", copy.Name);
+        Assert.Equal("Source" + EngineObject.CLONE_SUFFIX, copy.Name);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class PrefabRepositoryTests
         { "BrokenTempleFloorWithDitch", r => r.GetBrokenTile(BrokenTileType.BrokenTempleFloorWithDitch) },
         { "TempleWallWithSnakeHole", r => r.GetWall(WallType.TempleWallWithSnakeHole) },
         { "PharaohMummy", r => r.GetCharacter(CharacterType.PharaohMummy) },
-        { "LavaSurface", r => r.GetLavaSurface() },
-        { "Snake", r => r.GetSnake() },
+        { TemplateNames.LAVA_SURFACE, r => r.GetLavaSurface() },
+        { TemplateNames.SNAKE, r => r.GetSnake() },
     };
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class PrefabRepositoryTests
         Assert.Equal(name, clone.Name);
         Assert.True(clone.ActiveInHierarchy);
         // A pooled snake is lent where it hangs (here, under the repository); the caller re-parents it.
-        Assert.Same(name == "Snake" ? f.Holder.Transform : null, clone.Transform.Parent);
+        Assert.Same(name == TemplateNames.SNAKE ? f.Holder.Transform : null, clone.Transform.Parent);
         Assert.Equal(Vector3.Zero, clone.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, clone.Transform.Rotation);
         Assert.Equal(Vector3.One, clone.Transform.LocalScale);
@@ -54,7 +54,7 @@ public sealed class PrefabRepositoryTests
         for (var i = 0; i < t.ChildCount; i++)
         {
             var snake = t.GetChild(i).GameObject;
-            Assert.Equal("Snake", snake.Name);
+            Assert.Equal(TemplateNames.SNAKE, snake.Name);
             Assert.False(snake.ActiveSelf);
             var skin = Skin(snake);
             Assert.Contains(skin, skins);
@@ -149,7 +149,7 @@ public sealed class PrefabRepositoryTests
         Assert.DoesNotContain(extra, lent);
         Assert.True(extra.ActiveSelf);
         Assert.Null(extra.Transform.Parent);
-        Assert.Equal("Snake", extra.Name);
+        Assert.Equal(TemplateNames.SNAKE, extra.Name);
         Assert.Contains(Skin(extra), f.Repository.SnakeSkins);
 
         // Once the extra snake is free again, the pool lends it instead of growing.
@@ -177,7 +177,7 @@ public sealed class PrefabRepositoryTests
         Assert.Same(snake, again);
         Assert.Same(row.Transform, again.Transform.Parent);
         Assert.Same(skin, Skin(again));
-        Assert.Equal("Snake", again.Name);
+        Assert.Equal(TemplateNames.SNAKE, again.Name);
         Assert.True(again.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, again.Transform.LocalPosition);
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
@@ -205,7 +205,7 @@ public sealed class PrefabRepositoryTests
         {
             var snake = f.Repository.GetSnake();
             snake.Transform.SetParent(row.Transform, false);
-            snake.Transform.Find("SnakeModel")!.GameObject.GetBehaviour<Animator>()!.Enabled = false;
+            snake.Transform.Find(TemplateNames.SNAKE_MODEL)!.GameObject.GetBehaviour<Animator>()!.Enabled = false;
             lent.Add(snake);
         }
         lent[5].SetActive(false);
@@ -218,7 +218,7 @@ public sealed class PrefabRepositoryTests
         {
             Assert.False(s.ActiveSelf);
             Assert.Same(f.Holder.Transform, s.Transform.Parent);
-            Assert.True(s.Transform.Find("SnakeModel")!.GameObject.GetBehaviour<Animator>()!.Enabled);
+            Assert.True(s.Transform.Find(TemplateNames.SNAKE_MODEL)!.GameObject.GetBehaviour<Animator>()!.Enabled);
         });
     }
 
@@ -302,5 +302,5 @@ public sealed class PrefabRepositoryTests
     }
 
     private static Material Skin(GameObject snake) =>
-        snake.Transform.Find("SnakeModel/Snake")!.GameObject.GetBehaviour<MeshRenderer>()!.SharedMaterial!;
+        snake.Transform.Find(TemplateNames.SNAKE_SKIN_PATH)!.GameObject.GetBehaviour<MeshRenderer>()!.SharedMaterial!;
 }

@@ -65,7 +65,7 @@ public sealed class RepositoryFixture : IDisposable
         r.SnakePrefab = Snake();
         r.TreasureStandPrefab = Cube("TreasureStand");
         r.LavaLinesPrefab = Cube("LavaLines");
-        r.LavaSurfacePrefab = Cube("LavaSurface");
+        r.LavaSurfacePrefab = Cube(TemplateNames.LAVA_SURFACE);
         r.BoulderPrefab = Cube("Boulder");
         r.FallingDustPrefab = Cube("FallingDust");
         r.TorchPrefab = Cube("Torch");
@@ -102,11 +102,11 @@ public sealed class RepositoryFixture : IDisposable
 
     private static GameObject Snake()
     {
-        var snake = Cube("Snake");
+        var snake = Cube(TemplateNames.SNAKE);
         snake.GetBehaviour<MeshRenderer>()!.Enabled = false;
-        var model = snake.CreateChild("SnakeModel");
-        model.AddBehaviour<Animator>(a => a.AddClip(ProceduralClips.Slither("Snake")));
-        var skin = model.CreateChild("Snake");
+        var model = snake.CreateChild(TemplateNames.SNAKE_MODEL);
+        model.AddBehaviour<Animator>(a => a.AddClip(ProceduralClips.Slither(TemplateNames.SNAKE_SKIN)));
+        var skin = model.CreateChild(TemplateNames.SNAKE_SKIN);
         skin.AddBehaviour<MeshRenderer>(m =>
         {
             m.Mesh = Mesh.Cube;

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.Scenes;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Sounds;
 
 namespace Ardenfall.Game.Content.Scenes;
@@ -101,10 +102,10 @@ public static class DemoScene
         AddFlame(torch, new Vector3(0f, 0.12f, 0f), 1f);
     }
 
-    /// <summary>A flame of particles named "TorchFlame", as the game's torches have; <paramref name="size"/> scales it.</summary>
+    /// <summary>A flame of particles named <see cref="TemplateNames.TORCH_FLAME"/>, as the game's torches have; <paramref name="size"/> scales it.</summary>
     private static void AddFlame(GameObject parent, Vector3 position, float size)
     {
-        var flame = parent.CreateChild("TorchFlame");
+        var flame = parent.CreateChild(TemplateNames.TORCH_FLAME);
         flame.Transform.LocalPosition = position;
         flame.AddBehaviour<ParticleEffect>(e =>
         {
@@ -127,7 +128,7 @@ public static class DemoScene
     {
         var lava = temple.CreateChild("LavaChannel");
         lava.Transform.LocalPosition = new Vector3(0f, 0f, LAVA_ROW + 0.5f);
-        var surface = Block(lava, "LavaSurface", Mesh.Quad, look.Lava, new Vector3(0f, -0.45f, 0f), new Vector3(WIDTH + 1.2f, 1f, 2f));
+        var surface = Block(lava, TemplateNames.LAVA_SURFACE, Mesh.Quad, look.Lava, new Vector3(0f, -0.45f, 0f), new Vector3(WIDTH + 1.2f, 1f, 2f));
         surface.AddBehaviour<TextureScroller>(s => s.Speed = new Vector2(0.06f, 0.015f));
         // Banks on both sides of the channel.
         for (var side = -1; side <= 1; side += 2)

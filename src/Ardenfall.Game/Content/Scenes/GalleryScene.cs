@@ -133,7 +133,7 @@ public static class GalleryScene
             sound.Mute = true;
         }
         // The lava surface is a unit slab that its row flattens; show it flattened.
-        var shape = template.Name == "LavaSurface" ? new Vector3(1.6f, 0.1f, 1f) : Vector3.One;
+        var shape = template.Name == TemplateNames.LAVA_SURFACE ? new Vector3(1.6f, 0.1f, 1f) : Vector3.One;
         var (min, max) = Bounds(piece, shape);
         var size = max - min;
         var across = MathF.Max(size.X, size.Z);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
@@ -11,13 +12,11 @@ namespace Ardenfall.Game.Content.Templates;
 /// <summary>
 /// The boulder row's pieces. "Boulder": a rough round rock centred on its origin, 0.44 in radius, so at the
 /// rolling height of 0.04 it runs along the ditch at -0.4; deadly, with its rumble looping. "Torch": a
-/// wooden post standing on its origin with an iron brazier, whose child "TorchFlame" flares up on the
+/// wooden post standing on its origin with an iron brazier, whose child <see cref="TemplateNames.TORCH_FLAME"/> flares up on the
 /// warning only (the spawner starts and stops it).
 /// </summary>
 public static class BoulderAndTorchTemplates
 {
-    public const string TORCH_FLAME = "TorchFlame";
-
     /// <summary>Radius of the boulder.</summary>
     public const float BOULDER_RADIUS = 0.44f;
 
@@ -66,7 +65,7 @@ public static class BoulderAndTorchTemplates
         }
         var torch = GameObject.CreateTemplate("Torch");
         TemplateParts.Renderer(torch, b.Build("Torch"), materials.Props);
-        var flame = torch.CreateChild(TORCH_FLAME);
+        var flame = torch.CreateChild(TemplateNames.TORCH_FLAME);
         flame.Transform.LocalPosition = new Vector3(0f, FLAME_HEIGHT, 0f);
         flame.AddBehaviour<ParticleEffect>(p =>
         {

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Animation;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 
 namespace Ardenfall.Game.Content.Templates;
@@ -10,15 +11,12 @@ namespace Ardenfall.Game.Content.Templates;
 /// <summary>
 /// The fourteen playable characters, one per skin. Each stands on its origin, about 0.8 tall and half a cell
 /// across, facing -x at rest. The root carries a falling body (it does not tip over), a box whose size along
-/// x is the footprint, and an animator with the "Walking" and "Jumping" bools; its child "Character" is the
-/// model that code turns towards each hop, and that child's child "Character" carries the renderer (its
+/// x is the footprint, and an animator with the "Walking" and "Jumping" bools; its child <see cref="TemplateNames.CHARACTER_MODEL"/> is
+/// the model that code turns towards each hop, and that child's child of the same name carries the renderer (its
 /// own material per skin, so a tint on death touches only the one skin) and is what the animator moves.
 /// </summary>
 public static class CharacterTemplates
 {
-    /// <summary>Name of the turned model child, and of its child that carries the renderer.</summary>
-    public const string MODEL = "Character";
-
     /// <summary>Width of the character's box, its footprint along x.</summary>
     public const float FOOTPRINT = 0.5f;
 
@@ -424,7 +422,7 @@ public static class CharacterTemplates
         }
     }
 
-    /// <summary>Puts a model into the character's hierarchy: the root with body, box and animator, then "Character" / "Character".</summary>
+    /// <summary>Puts a model into the character's hierarchy: the root with body, box and animator, then the two model children.</summary>
     private static GameObject Assemble(string name, CharacterBody body, Material material)
     {
         var character = GameObject.CreateTemplate(name);
@@ -434,17 +432,16 @@ public static class CharacterTemplates
             r.Mass = 1f;
         });
         TemplateParts.Box(character, new Vector3(0f, HEIGHT * 0.5f, 0f), new Vector3(FOOTPRINT, HEIGHT, FOOTPRINT), trigger: false);
-        const string path = MODEL + "/" + MODEL;
         character.AddBehaviour<Animator>(a =>
         {
-            a.AddClip(ProceduralClips.Walk(path, WALKING));
-            a.AddClip(ProceduralClips.Jump(path, JUMPING));
-            a.AddClip(ProceduralClips.Idle(path));
+            a.AddClip(ProceduralClips.Walk(TemplateNames.CHARACTER_SKIN_PATH, WALKING));
+            a.AddClip(ProceduralClips.Jump(TemplateNames.CHARACTER_SKIN_PATH, JUMPING));
+            a.AddClip(ProceduralClips.Idle(TemplateNames.CHARACTER_SKIN_PATH));
             a.SetBool(WALKING, false);
             a.SetBool(JUMPING, false);
         });
-        var turned = character.CreateChild(MODEL);
-        var model = turned.CreateChild(MODEL);
+        var turned = character.CreateChild(TemplateNames.CHARACTER_MODEL);
+        var model = turned.CreateChild(TemplateNames.CHARACTER_MODEL);
         var own = material.Clone();
         own.Name = name;
         TemplateParts.Renderer(model, body.Build(name), own);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
@@ -15,22 +16,19 @@ namespace Ardenfall.Game.Content.Templates;
 /// </summary>
 public static class LavaTemplates
 {
-    /// <summary>Name of the child that carries the lava's sound source.</summary>
-    public const string SOUND_SOURCE = "SoundSource";
-
     /// <summary>How many times the lava texture repeats along a slab, whatever it is stretched to.</summary>
     private const float TEXTURE_REPEATS = 6f;
 
-    /// <summary>"LavaSurface": the glowing slab with its trigger (deadly as <see cref="ObstacleType.Lava"/>) and the bubbling "SoundSource".</summary>
+    /// <summary>The glowing slab (<see cref="TemplateNames.LAVA_SURFACE"/>) with its trigger (deadly as <see cref="ObstacleType.Lava"/>) and the bubbling child <see cref="TemplateNames.LAVA_SOUND"/>.</summary>
     public static GameObject LavaSurface(TempleMaterials materials, TempleSounds sounds)
     {
         var b = new ModelBuilder { UvScale = new Vector2(-TEXTURE_REPEATS, 1f), UvOffset = new Vector2(TEXTURE_REPEATS * 0.5f, 0.5f) };
         b.Box(Vector3.Zero, Vector3.One, Color.White);
-        var surface = GameObject.CreateTemplate("LavaSurface");
+        var surface = GameObject.CreateTemplate(TemplateNames.LAVA_SURFACE);
         TemplateParts.Renderer(surface, b.Build("Lava Surface"), materials.Lava[0], castShadows: false);
         TemplateParts.Box(surface, Vector3.Zero, Vector3.One, trigger: true);
         surface.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Lava);
-        var sound = surface.CreateChild(SOUND_SOURCE);
+        var sound = surface.CreateChild(TemplateNames.LAVA_SOUND);
         sound.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = sounds.LavaBubbling;

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Animation;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
@@ -12,13 +13,10 @@ namespace Ardenfall.Game.Content.Templates;
 /// <summary>
 /// "Snake": a snake lying along x, head towards +x, 2.4 long at scale 1 (the snake rows stretch it to its
 /// length), resting on its origin. Its root carries the deadly trigger, a body moved by code and the hiss;
-/// the child "SnakeModel" slithers under its animator, and its child "Snake" wears the skin.
+/// the child <see cref="TemplateNames.SNAKE_MODEL"/> slithers under its animator, and its child <see cref="TemplateNames.SNAKE_SKIN"/> wears the skin.
 /// </summary>
 public static class SnakeTemplate
 {
-    public const string MODEL = "SnakeModel";
-    public const string SKIN = "Snake";
-
     /// <summary>Length of the snake at scale 1, in cells.</summary>
     public const float LENGTH = 2.4f;
 
@@ -30,7 +28,7 @@ public static class SnakeTemplate
 
     public static GameObject Build(TempleMaterials materials, TempleSounds sounds)
     {
-        var snake = GameObject.CreateTemplate("Snake");
+        var snake = GameObject.CreateTemplate(TemplateNames.SNAKE);
         TemplateParts.KinematicBody(snake);
         TemplateParts.Box(snake, new Vector3(0f, 0.15f, 0f), new Vector3(LENGTH, 0.3f, 0.4f), trigger: true);
         snake.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Snake);
@@ -43,9 +41,9 @@ public static class SnakeTemplate
             a.MinDistance = 1.5f;
             a.MaxDistance = 10f;
         });
-        var model = snake.CreateChild(MODEL);
-        model.AddBehaviour<Animator>(a => a.AddClip(ProceduralClips.Slither(SKIN, Vector3.UnitZ)));
-        var skin = model.CreateChild(SKIN);
+        var model = snake.CreateChild(TemplateNames.SNAKE_MODEL);
+        model.AddBehaviour<Animator>(a => a.AddClip(ProceduralClips.Slither(TemplateNames.SNAKE_SKIN, Vector3.UnitZ)));
+        var skin = model.CreateChild(TemplateNames.SNAKE_SKIN);
         TemplateParts.Renderer(skin, BuildMesh(), materials.SnakeSkins[0]);
         return snake;
     }

@@ -74,7 +74,7 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         var roots = new List<GameObject>();
         f.Scene.GetRootObjects(roots);
         Assert.Contains(f.Repository.GameObject, roots);
-        Assert.DoesNotContain(roots, r => templates.Exists(t => t.Name == r.Name && r.Name != "Snake"));
+        Assert.DoesNotContain(roots, r => templates.Exists(t => t.Name == r.Name && r.Name != TemplateNames.SNAKE));
     }
 
     [Theory]
@@ -96,9 +96,9 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         var parameters = animator.Clips.Select(c => c.Parameter).ToList();
         Assert.Contains("Walking", parameters);
         Assert.Contains("Jumping", parameters);
-        var model = character.Transform.Find("Character");
+        var model = character.Transform.Find(TemplateNames.CHARACTER_MODEL);
         Assert.NotNull(model);
-        var renderer = model.Find("Character")?.GameObject.GetBehaviour<MeshRenderer>();
+        var renderer = model.Find(TemplateNames.CHARACTER_MODEL)?.GameObject.GetBehaviour<MeshRenderer>();
         Assert.NotNull(renderer);
         Assert.NotNull(renderer.SharedMaterial);
     }
@@ -109,8 +109,8 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
     public void The_animator_moves_the_inner_model_and_leaves_the_turned_child_to_the_code(string parameter)
     {
         var character = Keep(f.Repository.GetCharacter(CharacterType.Mummy));
-        var turned = character.Transform.Find("Character")!;
-        var inner = turned.Find("Character")!;
+        var turned = character.Transform.Find(TemplateNames.CHARACTER_MODEL)!;
+        var inner = turned.Find(TemplateNames.CHARACTER_MODEL)!;
         turned.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         f.Host.Step();
         var rest = (inner.LocalPosition, inner.LocalRotation, inner.LocalScale);
@@ -129,7 +129,7 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         var materials = new HashSet<Material>();
         foreach (var kind in allCharacters)
         {
-            var renderer = f.Repository.GetCharacter(kind).Transform.Find("Character/Character")!.GameObject.RequireBehaviour<MeshRenderer>();
+            var renderer = f.Repository.GetCharacter(kind).Transform.Find(TemplateNames.CHARACTER_SKIN_PATH)!.GameObject.RequireBehaviour<MeshRenderer>();
             Keep(renderer.Transform.Root.GameObject);
             var mesh = renderer.Mesh!;
             var sum = Vector3.Zero;
@@ -159,8 +159,8 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
 
         Assert.Equal(ObstacleType.Snake, snake.RequireBehaviour<Obstacle>().Type);
         Assert.NotNull(snake.RequireBehaviour<AudioSource>().Clip);
-        Assert.NotNull(snake.Transform.Find("SnakeModel")!.GameObject.GetBehaviour<Animator>());
-        var skin = snake.Transform.Find("SnakeModel/Snake")!.GameObject.RequireBehaviour<MeshRenderer>();
+        Assert.NotNull(snake.Transform.Find(TemplateNames.SNAKE_MODEL)!.GameObject.GetBehaviour<Animator>());
+        var skin = snake.Transform.Find(TemplateNames.SNAKE_SKIN_PATH)!.GameObject.RequireBehaviour<MeshRenderer>();
         // The snake rows scale a snake by 0.41666666 per cell: at scale 1 it must span 2.4 cells.
         Assert.Equal(2.4f, snake.RequireBehaviour<BoxCollider>().Size.X, 3);
         // The model is as long, give or take the flicking tongue.
@@ -218,10 +218,10 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         var lava = Keep(f.Repository.GetLavaSurface());
         f.Host.Step();
 
-        Assert.Equal("LavaSurface", lava.Name);
+        Assert.Equal(TemplateNames.LAVA_SURFACE, lava.Name);
         Assert.Equal(ObstacleType.Lava, lava.RequireBehaviour<Obstacle>().Type);
         Assert.True(lava.RequireBehaviour<BoxCollider>().IsTrigger);
-        var sound = lava.Transform.Find("SoundSource")!.GameObject.RequireBehaviour<AudioSource>();
+        var sound = lava.Transform.Find(TemplateNames.LAVA_SOUND)!.GameObject.RequireBehaviour<AudioSource>();
         Assert.NotNull(sound.Clip);
         Assert.True(sound.Loop);
         Assert.False(sound.IsPlaying);
@@ -234,7 +234,7 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         f.Host.Step();
 
         Assert.Equal("Torch", torch.Name);
-        var flame = torch.Transform.Find("TorchFlame")!.GameObject.RequireBehaviour<ParticleEffect>();
+        var flame = torch.Transform.Find(TemplateNames.TORCH_FLAME)!.GameObject.RequireBehaviour<ParticleEffect>();
         Assert.False(flame.IsPlaying);
         flame.Play();
         f.Host.RunFrames(10);
