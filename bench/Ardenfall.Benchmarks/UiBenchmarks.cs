@@ -22,9 +22,9 @@ public class UiBenchmarks
     public void Setup()
     {
         Log.WriteToConsole = false;
-        Screen.Width = 540;
-        Screen.Height = 960;
         host = new HeadlessHost();
+        host.World.Screen.Width = 540;
+        host.World.Screen.Height = 960;
         input = host.World.GetSystem<InputSystem>();
 
         var menu = UiFactory.CreateCanvas("Canvas").GameObject;

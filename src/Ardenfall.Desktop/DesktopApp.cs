@@ -76,8 +76,8 @@ public sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             keys.Update();
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
+            world.Screen.Width = Raylib.GetScreenWidth();
+            world.Screen.Height = Raylib.GetScreenHeight();
             input.Update(world);
             world.Step(Raylib.GetFrameTime());
             sound.Sync(world);

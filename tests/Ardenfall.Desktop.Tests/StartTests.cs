@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Ardenfall.Desktop.Tests;
 
 /// <summary>What a player meets when the program starts somewhere it cannot run as asked: one line and a status, never a crash.</summary>
+[Collection(WindowCollection.NAME)]
 public sealed class StartTests : IDisposable
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);

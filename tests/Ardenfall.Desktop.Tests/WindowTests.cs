@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace Ardenfall.Desktop.Tests;
 
+[Collection(WindowCollection.NAME)]
 public sealed class WindowTests : IDisposable
 {
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-window-");

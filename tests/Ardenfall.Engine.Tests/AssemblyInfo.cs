@@ -1,2 +1,2 @@
-// Singleton slots, the current world and the shared generator are process-wide.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each test's world, screen and log capture are its own (the current world and
+// captures follow the code that made them). What the process has only once is in the ProcessWide collection.

@@ -158,7 +158,7 @@ public sealed class AnimationClipPlayer : Behaviour
                     {
                         // A faulty setter must not stop the frame; stopping the clip keeps the log readable.
                         playing = false;
-                        Log.Write($"Error in a track of clip '{c.Name}' on '{target.Name}': {e}");
+                        World.ReportError($"Error in a track of clip '{c.Name}' on '{target.Name}': {e}");
                         return;
                     }
                     break;

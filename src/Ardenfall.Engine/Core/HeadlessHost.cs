@@ -2,6 +2,9 @@ namespace Ardenfall.Engine.Core;
 
 /// <summary>
 /// Runs a world without a window, for tests and tools: each call steps frames of a chosen length.
+/// An error that the world reports (a hook, routine, listener or scene builder that threw) fails the step that
+/// logged it with an <see cref="UnexpectedErrorException"/>, unless <see cref="ExpectError"/> announced it by the
+/// end of that step; one reported outside a step (set-up code) fails the next step, or <see cref="Dispose"/>.
 /// Disposing destroys every object.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -9,21 +12,57 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The usual frame length of a 60 Hz display.</summary>
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
-    public HeadlessHost() => World = new World();
+    private readonly object gate = new();
+    private readonly List<string> expected = new();
+    private readonly List<string> errors = new();
+    private int checkedErrors;
+    private bool disposed;
+
+    public HeadlessHost()
+    {
+        World = new World();
+        World.ErrorReported += OnError;
+    }
 
     public World World { get; }
 
     public GameTime Time => World.Time;
 
+    /// <summary>Every error line the world reported so far, expected or not.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (gate)
+            {
+                return errors.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Error lines containing <paramref name="fragment"/> are expected from now on (and those since the last step): they fail nothing.</summary>
+    public void ExpectError(string fragment)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
+        lock (gate)
+        {
+            expected.Add(fragment);
+        }
+    }
+
     /// <summary>Runs one frame.</summary>
-    public void Step(float deltaTime = DEFAULT_FRAME_TIME) => World.Step(deltaTime);
+    public void Step(float deltaTime = DEFAULT_FRAME_TIME)
+    {
+        World.Step(deltaTime);
+        ThrowIfUnexpected();
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
     public void RunFrames(int frames, float deltaTime = DEFAULT_FRAME_TIME)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(deltaTime);
+            Step(deltaTime);
         }
     }
 
@@ -33,7 +72,7 @@ public sealed class HeadlessHost : IDisposable
         var end = World.Time.Now + seconds - GameTime.TIME_EPSILON;
         while (World.Time.Now < end)
         {
-            World.Step(deltaTime);
+            Step(deltaTime);
         }
     }
 
@@ -47,9 +86,59 @@ public sealed class HeadlessHost : IDisposable
             {
                 throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
             }
-            World.Step(deltaTime);
+            Step(deltaTime);
         }
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Destroys every object; then fails if an unexpected error has not been reported by a step yet.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        World.Dispose();
+        World.ErrorReported -= OnError;
+        ThrowIfUnexpected();
+    }
+
+    private void OnError(string line)
+    {
+        lock (gate)
+        {
+            errors.Add(line);
+        }
+    }
+
+    private void ThrowIfUnexpected()
+    {
+        List<string>? unexpected = null;
+        lock (gate)
+        {
+            for (; checkedErrors < errors.Count; checkedErrors++)
+            {
+                if (!IsExpected(errors[checkedErrors]))
+                {
+                    (unexpected ??= new List<string>()).Add(errors[checkedErrors]);
+                }
+            }
+        }
+        if (unexpected is not null)
+        {
+            throw new UnexpectedErrorException(unexpected);
+        }
+    }
+
+    private bool IsExpected(string line)
+    {
+        for (var i = 0; i < expected.Count; i++)
+        {
+            if (line.Contains(expected[i], StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -3,34 +3,36 @@ using System.Diagnostics.CodeAnalysis;
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
-/// The game's log: one line per message, to standard output and to a log file once one is opened.
-/// Safe to call from any thread. Tests capture lines with <see cref="Capture"/>.
+/// The game's log: one line per message, to the console (errors to standard error) and to a log file once one
+/// is opened. Safe to call from any thread. Tests capture lines with <see cref="Capture"/>.
 /// </summary>
 public static class Log
 {
     private static readonly object gate = new();
-    private static readonly List<LogCapture> captures = new();
+
+    // Captures flow with the code that opened them, so parallel tests see only their own lines.
+    private static readonly AsyncLocal<CaptureScope?> captures = new();
     private static StreamWriter? file;
 
-    /// <summary>When false, lines go only to the file and the captures (tests keep their output quiet).</summary>
+    /// <summary>When false, lines go only to the file and the captures (benchmarks keep their output clean). The console is the process's, so this is too.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
-    /// <summary>Writes one line. Line breaks inside the message are folded so a message stays one line.</summary>
-    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log is the one writer to standard output.")]
-    public static void Write(string message)
+    /// <summary>Writes one line of information. Line breaks inside the message are folded so a message stays one line.</summary>
+    public static void Write(string message) => WriteLine(LogLevel.Info, message);
+
+    /// <summary>
+    /// Writes one error line: an unexpected fault. It is reported to the current world, whose headless host fails
+    /// its test on it unless told to expect it.
+    /// </summary>
+    public static void Error(string message)
     {
-        var line = message.Contains('\n') ? message.ReplaceLineEndings(" | ") : message;
-        lock (gate)
+        if (World.Current is { } world)
         {
-            if (WriteToConsole)
-            {
-                Console.Out.WriteLine(line);
-            }
-            file?.WriteLine(line);
-            for (var i = 0; i < captures.Count; i++)
-            {
-                captures[i].Add(line);
-            }
+            world.ReportError(message);
+        }
+        else
+        {
+            WriteLine(LogLevel.Error, message);
         }
     }
 
@@ -66,22 +68,45 @@ public static class Log
         }
     }
 
-    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    /// <summary>
+    /// Collects every line written by the calling code, and by the tasks and threads it starts, until the returned
+    /// capture is disposed. Lines written elsewhere (another test running alongside) do not reach it.
+    /// </summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
+        captures.Value = new CaptureScope(capture, captures.Value);
+        return capture;
+    }
+
+    /// <summary>Writes one line at <paramref name="level"/> and returns it as written.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log is the one writer to standard output.")]
+    internal static string WriteLine(LogLevel level, string message)
+    {
+        var line = message.Contains('\n') ? message.ReplaceLineEndings(" | ") : message;
         lock (gate)
         {
-            captures.Add(capture);
+            if (WriteToConsole)
+            {
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+            file?.WriteLine(line);
         }
-        return capture;
+        for (var scope = captures.Value; scope is not null; scope = scope.Outer)
+        {
+            scope.Capture.Add(line);
+        }
+        return line;
     }
 
     internal static void Release(LogCapture capture)
     {
-        lock (gate)
+        capture.Close();
+        // Drop it from the calling code's chain; a chain that flowed elsewhere skips it once it is closed.
+        var scope = captures.Value;
+        if (scope is not null && scope.Holds(capture))
         {
-            captures.Remove(capture);
+            captures.Value = scope.Without(capture);
         }
     }
 
@@ -89,5 +114,17 @@ public static class Log
     {
         file?.Dispose();
         file = null;
+    }
+
+    private sealed class CaptureScope(LogCapture capture, CaptureScope? outer)
+    {
+        public LogCapture Capture { get; } = capture;
+
+        public CaptureScope? Outer { get; } = outer;
+
+        public bool Holds(LogCapture target) => ReferenceEquals(Capture, target) || (Outer?.Holds(target) ?? false);
+
+        public CaptureScope? Without(LogCapture target) =>
+            ReferenceEquals(Capture, target) ? Outer : new CaptureScope(Capture, Outer?.Without(target));
     }
 }

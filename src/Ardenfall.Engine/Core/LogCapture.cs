@@ -1,9 +1,10 @@
 namespace Ardenfall.Engine.Core;
 
-/// <summary>The lines written to the log while this capture was open.</summary>
+/// <summary>The lines written to the log while this capture was open, by the code that opened it.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<string> lines = new();
+    private bool closed;
 
     internal LogCapture()
     {
@@ -34,7 +35,18 @@ public sealed class LogCapture : IDisposable
     {
         lock (lines)
         {
-            lines.Add(line);
+            if (!closed)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    internal void Close()
+    {
+        lock (lines)
+        {
+            closed = true;
         }
     }
 

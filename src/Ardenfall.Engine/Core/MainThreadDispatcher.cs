@@ -32,7 +32,8 @@ public sealed class MainThreadDispatcher
             }
             catch (Exception e)
             {
-                Log.Write($"Error in main-thread work: {e}");
+                // The frame made its world current before draining, so the error reaches that world.
+                Log.Error($"Error in main-thread work: {e}");
             }
         }
     }

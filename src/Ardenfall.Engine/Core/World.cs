@@ -9,6 +9,8 @@ namespace Ardenfall.Engine.Core;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // Flows with the code that made (or stepped) the world, so worlds on different test threads never meet.
+    private static readonly AsyncLocal<World?> current = new();
     private readonly BehaviourLifecycle lifecycle;
     private readonly DestructionQueue destruction;
     private readonly Instantiator instantiator;
@@ -25,17 +27,26 @@ public sealed class World : IDisposable
         instantiator = new Instantiator(this, lifecycle);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The world most recently made (or stepped); scene objects made with <c>new GameObject</c> go there.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>Raised with each error line reported in this world, on the thread that reported it.</summary>
+    public event Action<string>? ErrorReported;
+
+    /// <summary>
+    /// The world most recently made, stepped or made current by this thread of control (it flows into the tasks
+    /// and threads started from it); scene objects made with <c>new GameObject</c> go there.
+    /// </summary>
+    public static World? Current => current.Value;
 
     /// <summary>The current world, or an error saying there is none.</summary>
     public static World RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No world is running: make a World (or a HeadlessHost) before making scene objects.");
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The size of the surface this world is shown on; canvases, layout and cameras read it.</summary>
+    public Screen Screen { get; } = new();
 
     public SceneManager Scenes { get; }
 
@@ -100,6 +111,16 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Makes this the <see cref="Current"/> world of the calling code (a test reusing a world made elsewhere).</summary>
+    public void MakeCurrent()
+    {
+        // Setting the slot copies the execution context; the frame loop calls this every frame, so only on a change.
+        if (current.Value != this)
+        {
+            current.Value = this;
+        }
+    }
+
     /// <summary>Queues a focus change for the start of the next frame.</summary>
     public void NotifyFocus(bool hasFocus) => applicationEvents.Enqueue((false, hasFocus));
 
@@ -129,7 +150,7 @@ public sealed class World : IDisposable
         {
             throw new InvalidOperationException("World.Step called from inside a frame.");
         }
-        Current = this;
+        MakeCurrent();
         var dt = float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, GameTime.MAXIMUM_DELTA_TIME) : 0f;
         InFrame = true;
         try
@@ -178,9 +199,9 @@ public sealed class World : IDisposable
         }
         destruction.Flush();
         disposed = true;
-        if (Current == this)
+        if (current.Value == this)
         {
-            Current = null;
+            current.Value = null;
         }
     }
 
@@ -343,7 +364,17 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The one place where an exception thrown by a behaviour's hook or contact is reported; the frame goes on.</summary>
-    internal void ReportHookError(string hook, Behaviour b, Exception e) => Log.Write($"Error in {hook} of {b}: {e}");
+    internal void ReportHookError(string hook, Behaviour b, Exception e) => ReportError($"Error in {hook} of {b}: {e}");
+
+    /// <summary>
+    /// Logs an unexpected fault in this world at error level and raises <see cref="ErrorReported"/> (a headless host
+    /// fails its test on it). The frame goes on.
+    /// </summary>
+    public void ReportError(string message)
+    {
+        var line = Log.WriteLine(LogLevel.Error, message);
+        ErrorReported?.Invoke(line);
+    }
 
     private void BeginSystems()
     {

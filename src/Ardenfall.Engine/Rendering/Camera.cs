@@ -155,8 +155,8 @@ public sealed class Camera : Behaviour
         return new Vector3(((clip.X / w) + 1f) * 0.5f * width, ((clip.Y / w) + 1f) * 0.5f * height, view.Z);
     }
 
-    /// <summary><see cref="WorldToScreenPoint(Vector3, int, int)"/> on the current <see cref="Screen"/>.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Screen.Width, Screen.Height);
+    /// <summary><see cref="WorldToScreenPoint(Vector3, int, int)"/> on its world's <see cref="Core.World.Screen"/>.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, World.Screen.Width, World.Screen.Height);
 
     protected internal override void OnEnable()
     {

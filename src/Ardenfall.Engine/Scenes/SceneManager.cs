@@ -237,7 +237,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Write($"Error while building scene '{name}': {e}");
+            world.ReportError($"Error while building scene '{name}': {e}");
         }
         finally
         {

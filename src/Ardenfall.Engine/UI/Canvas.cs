@@ -43,14 +43,15 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var width = MathF.Log2(Math.Max(Screen.Width, 1) / referenceResolution.X);
-            var height = MathF.Log2(Math.Max(Screen.Height, 1) / referenceResolution.Y);
+            var screen = World.Screen.Size;
+            var width = MathF.Log2(screen.X / referenceResolution.X);
+            var height = MathF.Log2(screen.Y / referenceResolution.Y);
             return MathF.Pow(2f, width + ((height - width) * matchWidthOrHeight));
         }
     }
 
     /// <summary>The window's size in canvas units.</summary>
-    public Vector2 Size => new Vector2(Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1)) / ScaleFactor;
+    public Vector2 Size => World.Screen.Size / ScaleFactor;
 
     /// <summary>The canvas's own rectangle: the whole window.</summary>
     public UiRect Rect => rect ??= GameObject.GetBehaviour<UiRect>() ?? GameObject.AddBehaviour<UiRect>();

@@ -32,6 +32,16 @@ internal static class Listeners
     }
 
     /// <summary>Logs a listener's failure the way the frame logs a failing hook, so one bad listener stops nothing else.</summary>
-    public static void Report(string eventName, Behaviour? owner, Delegate listener, Exception error) =>
-        Log.Write($"Error in {eventName} listener {listener.Method.Name} of {owner?.ToString() ?? "a UI event"}: {error}");
+    public static void Report(string eventName, Behaviour? owner, Delegate listener, Exception error)
+    {
+        var message = $"Error in {eventName} listener {listener.Method.Name} of {owner?.ToString() ?? "a UI event"}: {error}";
+        if (owner is not null)
+        {
+            owner.World.ReportError(message);
+        }
+        else
+        {
+            Log.Error(message);
+        }
+    }
 }

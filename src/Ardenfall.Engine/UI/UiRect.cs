@@ -208,7 +208,7 @@ public sealed class UiRect : Behaviour
         ScreenRect = new Rect(min, max - min);
     }
 
-    private Vector2 ParentSize() => FindParentRect() is { } parent ? parent.Size : new Vector2(Screen.Width, Screen.Height);
+    private Vector2 ParentSize() => FindParentRect() is { } parent ? parent.Size : new Vector2(World.Screen.Width, World.Screen.Height);
 
     private static Vector2 Finite(Vector2 value, string name) =>
         float.IsFinite(value.X) && float.IsFinite(value.Y)

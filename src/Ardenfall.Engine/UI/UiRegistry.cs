@@ -55,7 +55,7 @@ public sealed class UiRegistry : EngineSystem
             }
             ordered.Insert(at, canvas);
         }
-        var screen = new Vector2(Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1));
+        var screen = World.Screen.Size;
         for (var i = 0; i < ordered.Count; i++)
         {
             ordered[i].Rebuild(screen);

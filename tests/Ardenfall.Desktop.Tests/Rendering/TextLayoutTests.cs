@@ -6,6 +6,7 @@ using Ardenfall.Engine.UI;
 
 namespace Ardenfall.Desktop.Tests.Rendering;
 
+[Collection(ProcessWide.NAME)]
 public sealed class TextLayoutTests
 {
     // A face made for 10 px lines: every letter moves the pen 10 px, a space 5 px; each glyph's cell is

@@ -136,7 +136,7 @@ public sealed class AnimationClipPlayerTests
     public void A_failing_custom_track_is_logged_and_stops_the_clip_without_stopping_the_frame()
     {
         using var host = new HeadlessHost();
-        using var log = Log.Capture();
+        host.ExpectError("no image");
         var clip = new AnimationClip("Broken", 1f).AddCustomTrack("Center", (_, _) => throw new InvalidOperationException("no image"), new ClipKey(0f, 0f));
         var (player, _) = Overlay(Pop());
         var other = new GameObject("Other").AddBehaviour<AnimationClipPlayer>(p => p.Clip = clip);
@@ -149,7 +149,7 @@ public sealed class AnimationClipPlayerTests
         Assert.False(other.IsPlaying);
         Assert.True(player.IsPlaying);
         Assert.Equal(0.1f, player.ClipTime, 4);
-        Assert.True(log.Contains("no image"));
+        Assert.Contains("Error in a track of clip 'Broken' on 'Center'", Assert.Single(host.Errors));
     }
 
     [Fact]

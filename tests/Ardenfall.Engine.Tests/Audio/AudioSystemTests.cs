@@ -4,6 +4,8 @@ using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Tests.Audio;
 
+// Counts allocations, which are exact only with the process to itself.
+[Collection(ProcessWide.NAME)]
 public sealed class AudioSystemTests
 {
     private const float FRAME = 0.02f;

@@ -3,6 +3,8 @@ using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Tests.Audio;
 
+// Seeds and reads the shared generator.
+[Collection(ProcessWide.NAME)]
 public sealed class SynthTests
 {
     private const int RATE = Synth.SAMPLE_RATE;

@@ -156,15 +156,16 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Exception_in_a_hook_is_logged_with_the_object_name_and_stops_nothing_else()
+    public void An_expected_exception_in_a_hook_is_logged_with_the_object_name_and_stops_nothing_else()
     {
         using var host = new HeadlessHost();
-        using var log = Log.Capture();
+        host.ExpectError("boom");
         new GameObject("Faulty").AddBehaviour<Thrower>();
         var recorder = new GameObject("Healthy").AddBehaviour<Recorder>();
         host.RunFrames(2, 0.02f);
         Assert.Equal(2, recorder.Journal.Count(j => j == "Update"));
-        Assert.Contains(log.Lines, l => l.Contains("Update") && l.Contains("'Faulty'") && l.Contains("boom"));
+        Assert.Equal(2, host.Errors.Count);
+        Assert.All(host.Errors, l => Assert.StartsWith("Error in Update of Thrower on 'Faulty': System.InvalidOperationException: boom", l));
     }
 
     [Fact]

@@ -100,12 +100,14 @@ public sealed class RoutineTests
     public void Throwing_routine_is_logged_by_name_and_ends()
     {
         using var host = new HeadlessHost();
-        using var log = Log.Capture();
+        host.ExpectError("routine broke");
         var waiter = new GameObject("Broken").AddBehaviour<Waiter>();
         var routine = waiter.StartCoroutine(waiter.Throwing());
         host.RunFrames(2);
         Assert.True(routine.IsFinished);
-        Assert.Contains(log.Lines, l => l.Contains("Throwing") && l.Contains("'Broken'") && l.Contains("routine broke"));
+        var line = Assert.Single(host.Errors);
+        Assert.Contains("Throwing", line);
+        Assert.Contains("'Broken'", line);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Tests.Core;
 
+[Collection(ProcessWide.NAME)]
 public sealed class ServicesTests
 {
     [Fact]
@@ -89,6 +90,39 @@ public sealed class ServicesTests
             Log.CloseFile();
             dir.Delete(true);
         }
+    }
+
+    [Fact]
+    public async Task A_capture_gets_the_lines_of_its_code_and_its_tasks_but_not_of_code_alongside()
+    {
+        using var start = new Barrier(2);
+        var alongside = Task.Run(() =>
+        {
+            start.SignalAndWait();
+            Log.Write("alongside");
+            Log.Error("alongside error");
+        });
+        using var capture = Log.Capture();
+        start.SignalAndWait();
+
+        Log.Write("mine");
+        await Task.Run(() => Log.Write("from my task"));
+        await alongside;
+
+        Assert.Equal(new[] { "mine", "from my task" }, capture.Lines);
+    }
+
+    [Fact]
+    public void A_disposed_capture_gets_nothing_more_and_the_outer_one_goes_on()
+    {
+        using var outer = Log.Capture();
+        var inner = Log.Capture();
+        Log.Write("both");
+        inner.Dispose();
+        Log.Write("outer only");
+
+        Assert.Equal(new[] { "both" }, inner.Lines);
+        Assert.Equal(new[] { "both", "outer only" }, outer.Lines);
     }
 
     [Theory]

@@ -4,6 +4,8 @@ using Ardenfall.Engine.Physics;
 
 namespace Ardenfall.Engine.Tests.Physics;
 
+// Counts allocations, which are exact only with the process to itself.
+[Collection(ProcessWide.NAME)]
 public sealed class AllocationTests
 {
     [Fact]

@@ -154,19 +154,11 @@ public sealed class ContactTests
         var lavaLog = lava.GameObject.AddBehaviour<ContactLog>();
         var character = scene.Body("Character", new Vector3(0.5f, 0f, 0f), Vector3.One, kinematic: true);
         var log = character.GameObject.AddBehaviour<ContactLog>();
-        using var capture = Log.Capture();
-        var quiet = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        try
-        {
-            scene.Steps(2);
-        }
-        finally
-        {
-            Log.WriteToConsole = quiet;
-        }
+        scene.Host.ExpectError("Error in OnTriggerEnter of ThrowOnTrigger on 'Lava'");
 
-        Assert.True(capture.Contains("Error in OnTriggerEnter of ThrowOnTrigger on 'Lava'"));
+        scene.Steps(2);
+
+        Assert.Single(scene.Host.Errors);
         Assert.Equal(new[] { "Trigger:Character" }, lavaLog.Entries);
         Assert.Equal(new[] { "Trigger:Lava" }, log.Entries);
     }

@@ -26,6 +26,20 @@ public sealed class CameraTests
         Assert.Equal(10f, p.Z, 3);
     }
 
+    [Fact]
+    public void Without_a_size_the_camera_projects_onto_its_world_screen()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen.Width = 1000;
+        host.World.Screen.Height = 500;
+        var camera = MakeCamera(host);
+
+        var p = camera.WorldToScreenPoint(new Vector3(1f, 2.5f, 6f));
+
+        Assert.Equal(camera.WorldToScreenPoint(new Vector3(1f, 2.5f, 6f), 1000, 500), p);
+        Assert.NotEqual(camera.WorldToScreenPoint(new Vector3(1f, 2.5f, 6f), 540, 960), p);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 1, 0)]
     [InlineData(-1f, 0f, -1, 0)]

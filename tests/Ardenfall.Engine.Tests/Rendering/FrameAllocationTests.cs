@@ -5,6 +5,8 @@ using Ardenfall.Engine.Rendering;
 
 namespace Ardenfall.Engine.Tests.Rendering;
 
+// Counts allocations, which are exact only with the process to itself.
+[Collection(ProcessWide.NAME)]
 public sealed class FrameAllocationTests
 {
     [Fact]

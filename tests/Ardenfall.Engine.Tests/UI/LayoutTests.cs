@@ -26,13 +26,26 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1920, 1080, 1080, 1920, 1f, 0.5625f)]
     public void A_canvas_scales_from_its_reference_by_width_height_or_a_blend(int width, int height, float referenceWidth, float referenceHeight, float match, float expected)
     {
-        Screen.Width = width;
-        Screen.Height = height;
+        scene.Host.World.Screen.Width = width;
+        scene.Host.World.Screen.Height = height;
         scene.Canvas.ReferenceResolution = new Vector2(referenceWidth, referenceHeight);
         scene.Canvas.MatchWidthOrHeight = match;
 
         Assert.Equal(expected, scene.Canvas.ScaleFactor, 5);
         Assert.Equal(width / expected, scene.Canvas.Size.X, 2);
+    }
+
+    [Fact]
+    public void Each_world_scales_its_canvases_to_its_own_screen()
+    {
+        using var other = new HeadlessHost();
+        other.World.Screen.Width = 1080;
+        other.World.Screen.Height = 1920;
+        var big = UiFactory.CreateCanvas("Big", referenceResolution: new Vector2(540, 960));
+
+        Assert.Equal(2f, big.ScaleFactor, 5);
+        Assert.Equal(1f, scene.Canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector2(540, 960), big.Size);
     }
 
     [Theory]

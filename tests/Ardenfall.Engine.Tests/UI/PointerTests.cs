@@ -174,14 +174,13 @@ public sealed class PointerTests : IDisposable
         button.OnClick.AddListener(() => throw new InvalidOperationException("no profile"));
         var after = 0;
         button.OnClick.AddListener(() => after++);
-        using var log = Log.Capture();
+        scene.Host.ExpectError("no profile");
 
         scene.Tap(UiScene.Middle);
 
         Assert.Equal(1, clicks["Play"]);
         Assert.Equal(1, after);
-        Assert.True(log.Contains("no profile"));
-        Assert.True(log.Contains("OnClick"));
+        Assert.Contains("OnClick", Assert.Single(scene.Host.Errors));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Ardenfall.Engine.UI;
 
 namespace Ardenfall.Engine.Tests.UI;
 
+// Counts allocations, which are exact only with the process to itself.
+[Collection(ProcessWide.NAME)]
 public sealed class SteadyFrameTests : IDisposable
 {
     private readonly UiScene scene = new();

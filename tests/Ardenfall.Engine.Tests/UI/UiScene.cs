@@ -7,21 +7,18 @@ namespace Ardenfall.Engine.Tests.UI;
 
 /// <summary>
 /// A headless world with one canvas whose units are screen pixels (540 x 960, origin bottom left, so the
-/// canvas middle is (270, 480)). Puts the screen size back when done.
+/// canvas middle is (270, 480)).
 /// </summary>
 public sealed class UiScene : IDisposable
 {
     public static readonly Vector2 Middle = new(270, 480);
 
-    private readonly int screenWidth = Screen.Width;
-    private readonly int screenHeight = Screen.Height;
-
     /// <param name="beforeCanvas">Runs on the new world before the canvas is made (to make systems in another order).</param>
     public UiScene(Action<World>? beforeCanvas = null)
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
         Host = new HeadlessHost();
+        Host.World.Screen.Width = 540;
+        Host.World.Screen.Height = 960;
         beforeCanvas?.Invoke(Host.World);
         Canvas = UiFactory.CreateCanvas("Canvas", referenceResolution: new Vector2(540, 960));
     }
@@ -45,10 +42,5 @@ public sealed class UiScene : IDisposable
 
     public void Tap(Vector2 screenPoint) => Play(new TouchScript().Tap(screenPoint));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Screen.Width = screenWidth;
-        Screen.Height = screenHeight;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -293,10 +293,10 @@ public sealed class PrefabRepositoryTests
     [Fact]
     public void Without_snake_skins_the_pool_cannot_be_filled()
     {
-        using var log = Log.Capture();
         using var f = new RepositoryFixture(17, r => r.SnakeSkins.Clear());
+        f.Host.ExpectError("ArgumentOutOfRangeException");
 
-        Assert.True(log.Contains("ArgumentOutOfRangeException"));
+        Assert.Contains("Error in Awake of PrefabRepository on 'Repository'", Assert.Single(f.Host.Errors));
         Assert.Equal(0, f.Holder.Transform.ChildCount);
         Assert.Equal(1, f.RootCount());
     }

@@ -10,26 +10,19 @@ namespace Ardenfall.Game.Tests.Content.Scenes;
 
 public sealed class DemoSceneTests : IDisposable
 {
-    private readonly int screenWidth = Screen.Width;
-    private readonly int screenHeight = Screen.Height;
     private readonly HeadlessHost host;
 
     public DemoSceneTests()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
         host = new HeadlessHost();
+        host.World.Screen.Width = 540;
+        host.World.Screen.Height = 960;
         SceneCatalog.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(DemoScene.NAME);
         host.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Screen.Width = screenWidth;
-        Screen.Height = screenHeight;
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_reverse_button_turns_the_cube_the_other_way()

@@ -19,6 +19,8 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
     public TempleTemplatesTests(TempleTemplatesFixture fixture)
     {
         f = fixture;
+        // The fixture's world was made by the runner, outside this test's flow.
+        f.Host.World.MakeCurrent();
     }
 
     public static TheoryData<AssetType> RegisteredKinds => new(
