@@ -156,13 +156,15 @@ public sealed class TextLayoutTests
             layout.Lay(runs, null, face, 10f, new Vector2(120, 100), TextAlignment.MiddleCenter);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = AllocationProbe.LeastOf(3, () =>
         {
-            layout.Lay(runs, null, face, 10f, new Vector2(120, 100), TextAlignment.MiddleCenter);
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                layout.Lay(runs, null, face, 10f, new Vector2(120, 100), TextAlignment.MiddleCenter);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

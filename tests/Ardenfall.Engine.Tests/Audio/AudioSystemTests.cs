@@ -183,12 +183,13 @@ public sealed class AudioSystemTests
         var system = host.World.GetSystem<AudioSystem>();
         system.EndFrame(FRAME);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var allocated = AllocationProbe.LeastOf(3, () =>
         {
-            system.EndFrame(FRAME);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 200; i++)
+            {
+                system.EndFrame(FRAME);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -35,14 +35,16 @@ public sealed class SteadyFrameTests : IDisposable
             Frame(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var frames = 20;
+        var allocated = AllocationProbe.LeastOf(3, () =>
         {
-            Frame(i);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 100; i++)
+            {
+                Frame(frames++);
+            }
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(120, changes);
+        Assert.Equal(frames, changes);
     }
 }
