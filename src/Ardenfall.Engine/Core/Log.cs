@@ -90,7 +90,7 @@ public static class Log
             {
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             }
-            file?.WriteLine(line);
+            WriteToFileLocked(line);
         }
         for (var scope = captures.Value; scope is not null; scope = scope.Outer)
         {
@@ -107,6 +107,32 @@ public static class Log
         if (scope is not null && scope.Holds(capture))
         {
             captures.Value = scope.Without(capture);
+        }
+    }
+
+    // A full disk or a vanished folder must not stop the game: the file is given up, once, with a line on standard error.
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A log that cannot write its file says so on standard error, not in itself.")]
+    private static void WriteToFileLocked(string line)
+    {
+        if (file is null)
+        {
+            return;
+        }
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Console.Error.WriteLine($"Log: stopped writing the log file: {e.Message}");
+            try
+            {
+                file.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+            file = null;
         }
     }
 

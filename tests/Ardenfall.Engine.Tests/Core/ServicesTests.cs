@@ -93,6 +93,28 @@ public sealed class ServicesTests
     }
 
     [Fact]
+    public void A_log_file_on_a_full_disk_is_given_up_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        try
+        {
+            // Every write to /dev/full fails as a full disk does.
+            Log.OpenFile("/dev/full");
+            using var capture = Log.Capture();
+            Log.Write("first");
+            Log.Write("second");
+            Assert.Equal(new[] { "first", "second" }, capture.Lines);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    [Fact]
     public async Task A_capture_gets_the_lines_of_its_code_and_its_tasks_but_not_of_code_alongside()
     {
         using var start = new Barrier(2);
