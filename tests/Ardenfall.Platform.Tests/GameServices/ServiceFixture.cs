@@ -77,9 +77,15 @@ public sealed class ServiceFixture : IDisposable
             result = value;
         });
         Assert.False(done, "The completion came inside the call that made the request.");
+        // Work on the worker takes real time, however fast the frames run.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !done; frame++)
         {
-            Assert.True(frame < maxFrames, $"No completion within {maxFrames} frames.");
+            Assert.True(frame < maxFrames || (Client.Options.BackgroundWork && clock.Elapsed < TimeSpan.FromSeconds(10)), $"No completion within {maxFrames} frames.");
+            if (frame >= maxFrames)
+            {
+                Thread.Sleep(1);
+            }
             Host.Step();
         }
         return result;
