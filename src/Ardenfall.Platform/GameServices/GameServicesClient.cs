@@ -1,0 +1,694 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Ardenfall.Engine.Core;
+
+namespace Ardenfall.Platform.GameServices;
+
+/// <summary>
+/// The game-services client, emulated on this machine: sign-in, saved games, achievements, leaderboards and the
+/// service's screens, with its store in the data folder (<see cref="STORE_FOLDER"/>). One client is installed per
+/// world by the host (<see cref="Install"/>); the game reaches it through <see cref="Instance"/>, initialises it,
+/// and activates it so that <see cref="Active"/> answers the signed-in query.
+/// <para>
+/// Main thread only. Every completion comes later, at the start of a frame, through the world's dispatcher, after
+/// <see cref="GameServicesOptions.LatencyFrames"/> frames at the least; never inside the call that made the request.
+/// </para>
+/// </summary>
+public sealed class GameServicesClient
+{
+    /// <summary>The folder in the data folder that holds the service's own files.</summary>
+    public const string STORE_FOLDER = "game-services";
+
+    /// <summary>The longest saved game accepted, in bytes.</summary>
+    public const int MAX_SAVED_GAME_BYTES = 3 * 1024 * 1024;
+
+    /// <summary>The longest saved-game name; names are letters, digits and <c>-._~</c>, not beginning with a dot.</summary>
+    public const int MAX_SAVED_GAME_NAME_LENGTH = 100;
+
+    /// <summary>Scores kept per leaderboard, best first.</summary>
+    public const int KEPT_SCORES = 100;
+
+    // One client per world: tests run worlds side by side.
+    private static readonly ConditionalWeakTable<World, GameServicesClient> installed = new();
+
+    private readonly List<Action<bool>> waitingForAnswer = new();
+    private CompletionQueue queue = null!;
+    private ServiceRecords records = new();
+    private string? storeFolder;
+    private bool isActive;
+    private bool savedGamesEnabled;
+
+    private GameServicesClient(World world, GameServicesOptions options)
+    {
+        World = world;
+        Options = options;
+        Faults = options.Faults;
+    }
+
+    /// <summary>Makes the client of <paramref name="world"/> with <paramref name="options"/>, replacing any installed before.</summary>
+    public static GameServicesClient Install(World world, GameServicesOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.LatencyFrames);
+        var client = new GameServicesClient(world, options);
+        installed.AddOrUpdate(world, client);
+        return client;
+    }
+
+    /// <summary>The client installed in the current world.</summary>
+    /// <exception cref="InvalidOperationException">No client is installed there.</exception>
+    public static GameServicesClient Instance =>
+        World.Current is { } world && installed.TryGetValue(world, out var client)
+            ? client
+            : throw new InvalidOperationException("No game-services client is installed in this world: the host installs one with GameServicesClient.Install.");
+
+    /// <summary>The client activated in the current world (the platform's answer to "is the player signed in?"), or null.</summary>
+    public static GameServicesClient? Active =>
+        World.Current is { } world && installed.TryGetValue(world, out var client) && client.isActive ? client : null;
+
+    /// <summary>The world whose main thread receives the completions.</summary>
+    public World World { get; }
+
+    /// <summary>The options it was installed with.</summary>
+    public GameServicesOptions Options { get; }
+
+    /// <summary>Failures in force for requests made from now on.</summary>
+    public GameServicesFaults Faults { get; set; }
+
+    /// <summary>True after <see cref="Initialize"/>.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>When on, the client writes what it does to the log, each line beginning "GameServices: ".</summary>
+    public bool DebugLogEnabled { get; set; }
+
+    /// <summary>True while a player is signed in. False before <see cref="Initialize"/>.</summary>
+    public bool IsSignedIn { get; private set; }
+
+    /// <summary>The console in force since <see cref="Initialize"/>.</summary>
+    public ServiceConsole Console { get; private set; } = ServiceConsole.Empty;
+
+    /// <summary>The sign-in dialog on screen, or null.</summary>
+    public SignInDialog? SignInDialog { get; private set; }
+
+    /// <summary>The service screen on screen, or null.</summary>
+    public ServiceScreen? Screen { get; private set; }
+
+    /// <summary>Requests taken whose completions have not been delivered (those that never come included).</summary>
+    public int PendingCompletions => IsInitialized ? queue.Count : 0;
+
+    /// <summary>
+    /// Sets the client up with <paramref name="configuration"/>: reads the console in force and the store, and
+    /// clears temporary files left by an interrupted write. A player remembered as signed in is signed in again
+    /// here, as a service restores its account, unless the options say to ask again or never.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Already initialised.</exception>
+    public void Initialize(GameServicesConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        if (IsInitialized)
+        {
+            throw new InvalidOperationException("The game-services client is already initialised.");
+        }
+        IsInitialized = true;
+        savedGamesEnabled = configuration.SavedGamesEnabled;
+        queue = new CompletionQueue(World, Options.LatencyFrames, Options.BackgroundWork);
+        string dataFolder;
+        try
+        {
+            dataFolder = Options.DataFolder is { } chosen ? Path.GetFullPath(chosen) : Application.PersistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException)
+        {
+            Log.Write($"GameServices: there is no data folder ({e.Message}); nothing the service does is kept.");
+            Console = configuration.Console;
+            return;
+        }
+        Console = ServiceConsole.Load(dataFolder, configuration.Console);
+        storeFolder = Path.Combine(dataFolder, STORE_FOLDER);
+        var removed = StoreFile.RemoveTemporaries(storeFolder);
+        if (Directory.Exists(Path.Combine(storeFolder, SavedGameStore.FOLDER)))
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.Combine(storeFolder, SavedGameStore.FOLDER)))
+            {
+                removed += StoreFile.RemoveTemporaries(folder);
+            }
+        }
+        var problems = new List<string>();
+        records = ServiceRecords.Load(storeFolder, problems);
+        foreach (var problem in problems)
+        {
+            Log.Write($"GameServices: {problem}.");
+        }
+        if (removed > 0)
+        {
+            Debug($"removed {removed} temporary files left by an interrupted write");
+        }
+        if (Options.SignIn == SignInMode.AskAgain && records.RememberedAnswer is not null)
+        {
+            records.RememberedAnswer = null;
+            TryDeleteAccount();
+        }
+        if (records.RememberedAnswer == true && Options.SignIn is SignInMode.Ask or SignInMode.Auto)
+        {
+            IsSignedIn = true;
+            Debug("signed in with the remembered account");
+        }
+    }
+
+    /// <summary>Makes this client the world's <see cref="Active"/> one.</summary>
+    public void Activate() => isActive = true;
+
+    /// <summary>
+    /// Interactive sign-in: answered by the options' <see cref="SignInMode"/> (the dialog, a remembered answer, yes
+    /// or no) and by the injected faults. <paramref name="completed"/> gets true once a player is signed in. A
+    /// signed-in client answers true. Calls made while the dialog is up share its answer.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Not initialised.</exception>
+    public void SignIn(Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireInitialized();
+        if (Faults.HasFlag(GameServicesFaults.SignInNeverCompletes))
+        {
+            Debug("sign-in taken; its answer will never come (injected)");
+            queue.Lose();
+            return;
+        }
+        if (IsSignedIn)
+        {
+            queue.Deliver(() => completed(IsSignedIn));
+            return;
+        }
+        if (Faults.HasFlag(GameServicesFaults.SignInRefused))
+        {
+            Debug("sign-in refused by the service (injected)");
+            queue.Deliver(() => completed(false));
+            return;
+        }
+        switch (Options.SignIn)
+        {
+            case SignInMode.Never:
+                Debug("sign-in refused: this machine has no game service");
+                queue.Deliver(() => completed(false));
+                return;
+            case SignInMode.Auto:
+                Debug("signing in without asking");
+                FinishSignIn(true, completed);
+                return;
+            case SignInMode.Ask when records.RememberedAnswer == false:
+                Debug("sign-in declined: the player said no before, and the answer is remembered");
+                queue.Deliver(() => completed(false));
+                return;
+            case SignInMode.Ask:
+            case SignInMode.AskAgain:
+                waitingForAnswer.Add(completed);
+                if (SignInDialog is null)
+                {
+                    Debug("asking the player to sign in");
+                    World.MakeCurrent();
+                    SignInDialog = SignInDialog.Show(OnAnswer);
+                }
+                return;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(Options), Options.SignIn, "Unknown sign-in mode.");
+        }
+    }
+
+    /// <summary>
+    /// Opens the saved game <paramref name="name"/>, made empty when there is none, settling versions written from
+    /// different places by <paramref name="strategy"/>; <paramref name="completed"/> gets the status and, on
+    /// success, the handle. A stored version that is damaged is set aside beside it (".damaged-N") and said in the log.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Not initialised, or saved games are not enabled.</exception>
+    public void OpenWithAutomaticConflictResolution(string name, SavedGameSource source, ConflictStrategy strategy, Action<SavedGameStatus, SavedGameHandle?> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireSavedGames();
+        if (!Enum.IsDefined(source) || !Enum.IsDefined(strategy))
+        {
+            throw new ArgumentOutOfRangeException(nameof(strategy), $"Unknown data source {source} or strategy {strategy}.");
+        }
+        if (FailFast(completed, SavedGameStore.IsValidName(name) ? null : $"no saved game may be called '{name}'", GameServicesFaults.OpenFails, GameServicesFaults.OpenNeverCompletes, "open"))
+        {
+            return;
+        }
+        var folder = storeFolder;
+        if (folder is null)
+        {
+            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
+            return;
+        }
+        Debug($"opening the saved game \"{name}\"");
+        queue.Run(() => SavedGameStore.Open(folder, name), outcome =>
+        {
+            Report(outcome);
+            if (outcome.Status != SavedGameStatus.Success)
+            {
+                completed(outcome.Status, null);
+                return;
+            }
+            var version = outcome.Version;
+            var handle = version is null
+                ? new SavedGameHandle(this, name, 0, null, TimeSpan.Zero, "", [])
+                : new SavedGameHandle(this, name, version.Revision, version.FileName, version.PlayedTime, version.Description, version.Data);
+            completed(SavedGameStatus.Success, handle);
+        });
+    }
+
+    /// <summary>Reads the data of the opened version: <paramref name="completed"/> gets the status and the bytes (none for an empty saved game).</summary>
+    public void ReadBinaryData(SavedGameHandle handle, Action<SavedGameStatus, byte[]> completed)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireSavedGames();
+        var data = handle.Data;
+        var problem = IsOpenHere(handle) ? null : $"the saved game \"{handle.Name}\" is not open in this client";
+        if (FailFast<byte[]>((status, _) => completed(status, []), problem, GameServicesFaults.ReadFails, GameServicesFaults.ReadNeverCompletes, "read"))
+        {
+            return;
+        }
+        Debug($"reading the saved game \"{handle.Name}\" ({data.Length} bytes)");
+        queue.Deliver(() => completed(SavedGameStatus.Success, (byte[])data.Clone()));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as the saved game's new version with <paramref name="update"/>'s metadata,
+    /// atomically: a crash leaves the old version or the new one. <paramref name="completed"/> gets the status and,
+    /// on success, a handle of the version written; the handle committed is closed.
+    /// </summary>
+    public void CommitUpdate(SavedGameHandle handle, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameHandle?> completed)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        ArgumentNullException.ThrowIfNull(update);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireSavedGames();
+        var problem = !IsOpenHere(handle) ? $"the saved game \"{handle.Name}\" is not open in this client"
+            : data.Length > MAX_SAVED_GAME_BYTES ? $"{data.Length} bytes are more than a saved game holds ({MAX_SAVED_GAME_BYTES})"
+            : update.Description is null || update.Description.Length > SavedGameUpdate.MAX_DESCRIPTION_LENGTH ? $"a description holds at most {SavedGameUpdate.MAX_DESCRIPTION_LENGTH} characters"
+            : update.PlayedTime < TimeSpan.Zero ? "the played time is negative"
+            : null;
+        if (problem is null)
+        {
+            handle.IsOpen = false;
+        }
+        if (FailFast(completed, problem, GameServicesFaults.CommitFails, GameServicesFaults.CommitNeverCompletes, "commit"))
+        {
+            return;
+        }
+        var folder = storeFolder;
+        if (folder is null)
+        {
+            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
+            return;
+        }
+        var revision = handle.Revision + 1;
+        var version = new SavedGameVersion(SavedGameStore.FileNameFor(revision), revision, update.PlayedTime, update.Description!, (byte[])data.Clone());
+        var name = handle.Name;
+        var baseFile = handle.VersionFile;
+        Debug($"committing the saved game \"{name}\" ({data.Length} bytes, played {update.PlayedTime})");
+        queue.Run(() => SavedGameStore.Commit(folder, name, baseFile, version), outcome =>
+        {
+            Report(outcome);
+            completed(outcome.Status, outcome.Status == SavedGameStatus.Success
+                ? new SavedGameHandle(this, name, version.Revision, version.FileName, version.PlayedTime, version.Description, version.Data)
+                : null);
+        });
+    }
+
+    /// <summary>
+    /// Reports progress of an achievement in percent: 100 or more unlocks it; for an incremental one, the share of
+    /// its steps, never lowering them. <paramref name="completed"/> gets false when nobody is signed in, the id is
+    /// unknown (said in the log) or the report failed.
+    /// </summary>
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireInitialized();
+        var entry = AchievementFor(achievementId);
+        if (!AcceptReport(entry, achievementId, completed, double.IsFinite(progress) ? null : $"progress {progress} is not a number of percent"))
+        {
+            return;
+        }
+        var (steps, unlocked) = records.GetAchievement(entry!.Id);
+        var reached = progress >= 100.0 ? entry.Steps : (int)Math.Clamp(Math.Floor(progress / 100.0 * entry.Steps), 0, entry.Steps);
+        SetSteps(entry, Math.Max(steps, reached), unlocked, completed);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="steps"/> (0 or more) to an incremental achievement, capped at its target, which unlocks
+    /// it. <paramref name="completed"/> gets false when nobody is signed in, the id is unknown or not incremental,
+    /// the steps are negative, or the report failed.
+    /// </summary>
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireInitialized();
+        var entry = AchievementFor(achievementId);
+        var problem = steps < 0 ? $"{steps} steps are fewer than none"
+            : entry is { IsIncremental: false } ? $"the achievement '{achievementId}' ({entry.Name}) is not incremental"
+            : null;
+        if (!AcceptReport(entry, achievementId, completed, problem))
+        {
+            return;
+        }
+        var (current, unlocked) = records.GetAchievement(entry!.Id);
+        SetSteps(entry, (int)Math.Min((long)current + steps, entry.Steps), unlocked, completed);
+    }
+
+    /// <summary>
+    /// Posts <paramref name="score"/> to a leaderboard, which keeps its best <see cref="KEPT_SCORES"/>, best first.
+    /// <paramref name="completed"/> gets false when nobody is signed in, the id is unknown or the report failed.
+    /// </summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        RequireInitialized();
+        var entry = Console.FindById(leaderboardId);
+        if (entry is { Kind: not ConsoleEntryKind.Leaderboard })
+        {
+            entry = null;
+        }
+        if (!AcceptReport(entry, leaderboardId, completed, null))
+        {
+            return;
+        }
+        records.AddScore(entry!.Id, score);
+        Debug($"score {score} posted to {entry.Name}");
+        Persist(ServiceRecords.LEADERBOARDS_FILE, records.EncodeLeaderboards(), completed);
+    }
+
+    /// <summary>Shows the achievements screen over the game (nothing while nobody is signed in).</summary>
+    public void ShowAchievementsUI()
+    {
+        RequireInitialized();
+        if (!IsSignedIn)
+        {
+            Debug("the achievements screen needs a signed-in player");
+            return;
+        }
+        var rows = new List<ScreenRow>();
+        var unlockedCount = 0;
+        var all = GetAchievements();
+        foreach (var state in all)
+        {
+            unlockedCount += state.IsUnlocked ? 1 : 0;
+            var value = state.IsUnlocked ? "Unlocked"
+                : state.Entry.IsIncremental ? string.Create(CultureInfo.InvariantCulture, $"{state.CurrentSteps} / {state.TotalSteps}")
+                : "Locked";
+            rows.Add(ScreenRow.Item(state.Entry.Name, value, state.IsUnlocked));
+        }
+        ShowScreen(ServiceScreenKind.Achievements, "Achievements", string.Create(CultureInfo.InvariantCulture, $"{unlockedCount} of {all.Count} unlocked"), rows);
+    }
+
+    /// <summary>Shows the screen of all leaderboards over the game (nothing while nobody is signed in).</summary>
+    public void ShowLeaderboardUI()
+    {
+        RequireInitialized();
+        if (!IsSignedIn)
+        {
+            Debug("the leaderboards screen needs a signed-in player");
+            return;
+        }
+        var rows = new List<ScreenRow>();
+        var boards = 0;
+        foreach (var entry in Console.Entries)
+        {
+            if (entry.Kind != ConsoleEntryKind.Leaderboard)
+            {
+                continue;
+            }
+            boards++;
+            rows.Add(ScreenRow.Heading(entry.Name));
+            var scores = records.GetScores(entry.Id);
+            if (scores.Count == 0)
+            {
+                rows.Add(ScreenRow.Item("No scores yet", ""));
+            }
+            for (var i = 0; i < scores.Count && i < ServiceScreen.SHOWN_SCORES; i++)
+            {
+                // Every score here is the player's own; the first is their best.
+                var label = string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {scores[i]}");
+                rows.Add(i == 0 ? ScreenRow.Item(label, "Your best", isMarked: true) : ScreenRow.Item(label, ""));
+            }
+        }
+        ShowScreen(ServiceScreenKind.Leaderboards, "Leaderboards", boards == 1 ? "Top scores" : string.Create(CultureInfo.InvariantCulture, $"{boards} leaderboards"), rows);
+    }
+
+    /// <summary>What the store holds of the achievement <paramref name="achievementId"/>, or null for an id the console does not know.</summary>
+    public AchievementState? GetAchievement(string achievementId)
+    {
+        var entry = AchievementFor(achievementId);
+        if (entry is null)
+        {
+            return null;
+        }
+        var (steps, unlocked) = records.GetAchievement(entry.Id);
+        return new AchievementState(entry, Math.Min(steps, entry.Steps), unlocked || steps >= entry.Steps);
+    }
+
+    /// <summary>Every achievement of the console, in its order, as the store holds it.</summary>
+    public IReadOnlyList<AchievementState> GetAchievements()
+    {
+        var all = new List<AchievementState>();
+        foreach (var entry in Console.Entries)
+        {
+            if (entry.Kind == ConsoleEntryKind.Achievement)
+            {
+                all.Add(GetAchievement(entry.Id)!);
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The scores kept for <paramref name="leaderboardId"/>, best first (empty for an unknown id).</summary>
+    public IReadOnlyList<long> GetScores(string leaderboardId) => leaderboardId is null ? [] : records.GetScores(leaderboardId);
+
+    private void OnAnswer(bool signIn)
+    {
+        SignInDialog = null;
+        Debug(signIn ? "the player said yes" : "the player said no");
+        var callers = waitingForAnswer.ToArray();
+        waitingForAnswer.Clear();
+        if (signIn)
+        {
+            foreach (var caller in callers)
+            {
+                FinishSignIn(true, caller);
+            }
+            return;
+        }
+        Remember(false);
+        foreach (var caller in callers)
+        {
+            queue.Deliver(() => caller(false));
+        }
+    }
+
+    /// <summary>Remembers the account and signs in when the completion is delivered, so the query and the completion agree.</summary>
+    private void FinishSignIn(bool signIn, Action<bool> completed)
+    {
+        Remember(signIn);
+        queue.Deliver(() =>
+        {
+            IsSignedIn = signIn;
+            completed(signIn);
+        });
+    }
+
+    private void Remember(bool signIn)
+    {
+        records.RememberedAnswer = signIn;
+        if (storeFolder is not { } folder)
+        {
+            return;
+        }
+        var bytes = ServiceRecords.EncodeAccount(signIn);
+        queue.Run(() => TryReplace(folder, ServiceRecords.ACCOUNT_FILE, bytes), problem =>
+        {
+            if (problem is not null)
+            {
+                Log.Write($"GameServices: the answer to sign-in cannot be remembered: {problem}.");
+            }
+        });
+    }
+
+    private void TryDeleteAccount()
+    {
+        try
+        {
+            File.Delete(Path.Combine(storeFolder!, ServiceRecords.ACCOUNT_FILE));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"GameServices: the remembered answer to sign-in cannot be forgotten: {e.Message}.");
+        }
+    }
+
+    private void SetSteps(ConsoleEntry entry, int steps, bool wasUnlocked, Action<bool> completed)
+    {
+        var unlocked = wasUnlocked || steps >= entry.Steps;
+        records.SetAchievement(entry.Id, steps, unlocked);
+        Debug(unlocked && !wasUnlocked
+            ? $"achievement unlocked: {entry.Name}"
+            : string.Create(CultureInfo.InvariantCulture, $"achievement {entry.Name}: {steps} of {entry.Steps} steps"));
+        Persist(ServiceRecords.ACHIEVEMENTS_FILE, records.EncodeAchievements(), completed);
+    }
+
+    /// <summary>Writes a record file on the worker; the completion says whether it is on disk.</summary>
+    private void Persist(string fileName, byte[] bytes, Action<bool> completed)
+    {
+        if (storeFolder is not { } folder)
+        {
+            queue.Deliver(() => completed(false));
+            return;
+        }
+        queue.Run(() => TryReplace(folder, fileName, bytes), problem =>
+        {
+            if (problem is not null)
+            {
+                Log.Write($"GameServices: cannot record: {problem}.");
+            }
+            completed(problem is null);
+        });
+    }
+
+    private static string? TryReplace(string folder, string fileName, byte[] bytes)
+    {
+        try
+        {
+            StoreFile.Replace(folder, fileName, bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"\"{Path.Combine(folder, fileName)}\" cannot be written ({e.Message})";
+        }
+    }
+
+    /// <summary>The checks every report shares; false when the completion has been dealt with (failure or never).</summary>
+    private bool AcceptReport(ConsoleEntry? entry, string id, Action<bool> completed, string? problem)
+    {
+        if (Faults.HasFlag(GameServicesFaults.ReportsNeverComplete))
+        {
+            Debug($"report for '{id}' taken; its answer will never come (injected)");
+            queue.Lose();
+            return false;
+        }
+        if (!IsSignedIn)
+        {
+            Debug($"report for '{id}' refused: nobody is signed in");
+            queue.Deliver(() => completed(false));
+            return false;
+        }
+        if (entry is null)
+        {
+            Log.Write($"GameServices: the console knows no such achievement or leaderboard: '{id}'.");
+            queue.Deliver(() => completed(false));
+            return false;
+        }
+        if (problem is not null)
+        {
+            Log.Write($"GameServices: report refused: {problem}.");
+            queue.Deliver(() => completed(false));
+            return false;
+        }
+        if (Faults.HasFlag(GameServicesFaults.ReportsFail))
+        {
+            Debug($"report for '{id}' failed (injected)");
+            queue.Deliver(() => completed(false));
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The checks every saved-game request shares; true when the completion has been dealt with.</summary>
+    private bool FailFast<T>(Action<SavedGameStatus, T?> completed, string? problem, GameServicesFaults fails, GameServicesFaults neverCompletes, string what)
+        where T : class
+    {
+        if (Faults.HasFlag(neverCompletes))
+        {
+            Debug($"saved-game {what} taken; its answer will never come (injected)");
+            queue.Lose();
+            return true;
+        }
+        if (!IsSignedIn)
+        {
+            Debug($"saved-game {what} refused: nobody is signed in");
+            queue.Deliver(() => completed(SavedGameStatus.AuthenticationError, null));
+            return true;
+        }
+        if (problem is not null)
+        {
+            Log.Write($"GameServices: saved-game {what} refused: {problem}.");
+            queue.Deliver(() => completed(SavedGameStatus.BadInputError, null));
+            return true;
+        }
+        if (Faults.HasFlag(fails))
+        {
+            Debug($"saved-game {what} failed (injected)");
+            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
+            return true;
+        }
+        return false;
+    }
+
+    private void Report(SavedGameOutcome outcome)
+    {
+        foreach (var problem in outcome.Problems)
+        {
+            Log.Write($"GameServices: {problem}.");
+        }
+        foreach (var note in outcome.Notes)
+        {
+            Debug(note);
+        }
+    }
+
+    private void ShowScreen(ServiceScreenKind kind, string title, string subtitle, List<ScreenRow> rows)
+    {
+        Screen?.Close();
+        World.MakeCurrent();
+        ServiceScreen? shown = null;
+        shown = ServiceScreen.Show(kind, title, subtitle, rows, () =>
+        {
+            if (ReferenceEquals(Screen, shown))
+            {
+                Screen = null;
+            }
+        });
+        Screen = shown;
+        Debug($"showing the {kind.ToString().ToLowerInvariant()} screen");
+    }
+
+    private ConsoleEntry? AchievementFor(string id) =>
+        id is not null && Console.FindById(id) is { Kind: ConsoleEntryKind.Achievement } entry ? entry : null;
+
+    private bool IsOpenHere(SavedGameHandle handle) => handle.IsOpen && ReferenceEquals(handle.Owner, this);
+
+    private void RequireInitialized()
+    {
+        if (!IsInitialized)
+        {
+            throw new InvalidOperationException("The game-services client is not initialised: call Initialize first.");
+        }
+    }
+
+    private void RequireSavedGames()
+    {
+        RequireInitialized();
+        if (!savedGamesEnabled)
+        {
+            throw new InvalidOperationException("Saved games are not enabled: initialise the client with a configuration that enables them.");
+        }
+    }
+
+    private void Debug(string message)
+    {
+        if (DebugLogEnabled)
+        {
+            Log.Write($"GameServices: {message}");
+        }
+    }
+}
