@@ -3,6 +3,7 @@ using Ardenfall.Desktop.Input;
 using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Platform.GameServices;
 using Raylib_cs;
 
 namespace Ardenfall.Desktop;
@@ -28,6 +29,8 @@ public sealed class DesktopApp : IDisposable
     {
         this.options = options;
         SceneCatalog.RegisterAll(world.Scenes);
+        // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
+        GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop;
 
@@ -20,6 +21,12 @@ public sealed record Options
 
     /// <summary>Registered scene to open first.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>
+    /// How the game-services sign-in is answered: <see cref="SignInMode.Ask"/> when the option is left out (the dialog,
+    /// unless an earlier answer is remembered), <see cref="SignInMode.AskAgain"/> for "ask", then "auto" and "never".
+    /// </summary>
+    public SignInMode SignIn { get; init; } = SignInMode.Ask;
 
     /// <summary>Measure the frame times of the open scene without a frame cap, print them and quit.</summary>
     public bool Bench { get; init; }
@@ -43,11 +50,32 @@ public sealed record Options
         var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.", int.MinValue, null);
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
+        var signIn = new Option<SignInMode?>("--sign-in")
+        {
+            Description = "Answer the game-services sign-in: ask (the dialog, even if an answer is remembered), auto (yes) or never (no). Left out: the dialog, unless an earlier answer is remembered.",
+            HelpName = "ask|auto|never",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                switch (token)
+                {
+                    case "ask":
+                        return SignInMode.AskAgain;
+                    case "auto":
+                        return SignInMode.Auto;
+                    case "never":
+                        return SignInMode.Never;
+                    default:
+                        result.AddError($"--sign-in takes ask, auto or never, not '{token}'.");
+                        return null;
+                }
+            },
+        };
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, bench,
+            frames, screenshot, seed, dataDir, scene, signIn, bench,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -84,6 +112,7 @@ public sealed record Options
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),
             Scene = result.GetValue(scene),
+            SignIn = result.GetValue(signIn) ?? SignInMode.Ask,
             Bench = result.GetValue(bench),
         };
     }

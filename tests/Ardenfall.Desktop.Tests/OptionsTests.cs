@@ -1,3 +1,5 @@
+using Ardenfall.Platform.GameServices;
+
 namespace Ardenfall.Desktop.Tests;
 
 public sealed class OptionsTests : IDisposable
@@ -117,5 +119,30 @@ public sealed class OptionsTests : IDisposable
         Assert.Null(options);
         Assert.Equal(0, exit);
         Assert.Contains("--data-dir", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(new string[0], SignInMode.Ask)]
+    [InlineData(new[] { "--sign-in", "ask" }, SignInMode.AskAgain)]
+    [InlineData(new[] { "--sign-in", "auto" }, SignInMode.Auto)]
+    [InlineData(new[] { "--sign-in", "never" }, SignInMode.Never)]
+    public void Sign_in_asks_unless_remembered_by_default_and_asks_again_when_told(string[] args, SignInMode mode)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(mode, options!.SignIn);
+    }
+
+    [Theory]
+    [InlineData("yes")]
+    [InlineData("Auto")]
+    [InlineData("")]
+    public void A_sign_in_answer_other_than_ask_auto_or_never_is_named(string value)
+    {
+        var error = new StringWriter();
+        var options = Options.Parse(["--sign-in", value], TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.Equal($"ardenfall: --sign-in takes ask, auto or never, not '{value}'.", error.ToString().Split(Environment.NewLine)[0]);
     }
 }
