@@ -54,6 +54,8 @@ public sealed class AndroidSavedGameManager
         {
             Log.Write($"{LOG_PREFIX}the cloud save started {CLOUD_SAVE_TIME_OUT} s ago never completed; saving anew.");
             saveInProgress = false;
+            // This record is newer than the one that was waiting for the lost save.
+            waitingPersistentPlayerData = null;
         }
         LocalSavedGameManager.Instance.Save(persistentPlayerData);
         if (saveInProgress)

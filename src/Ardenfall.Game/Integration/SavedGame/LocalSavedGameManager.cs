@@ -90,6 +90,8 @@ public sealed class LocalSavedGameManager
                 });
                 return true;
             }
+            // A version still on its way from a frame is older than this one: it must not land after it.
+            writer.WaitUntilWritten();
             SaveFileWriter.WriteNow(path, bytes);
             failingPath = null;
             return true;
