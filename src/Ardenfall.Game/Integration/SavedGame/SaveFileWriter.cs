@@ -7,7 +7,8 @@ namespace Ardenfall.Game.Integration.SavedGame;
 /// (so never through a link someone left there), flushed to disk, renamed over the old one and the folder
 /// flushed: a crash at any moment leaves the old file or the new one, whole. <see cref="WriteLater"/> does
 /// the same on a worker thread, so the frame does not wait for the disk; only the newest waiting version of
-/// a file is written, and the outcome comes back through the main-thread dispatcher.
+/// a file is written, the outcome comes back through the main-thread dispatcher, and a game that quits while
+/// a file is on its way finishes writing it first.
 /// </summary>
 internal sealed class SaveFileWriter
 {
@@ -17,6 +18,9 @@ internal sealed class SaveFileWriter
     private readonly object gate = new();
     private readonly List<Job> waiting = new();
     private bool working;
+
+    /// <summary>A writer whose files still on their way when the game quits are finished before the process ends.</summary>
+    public SaveFileWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitUntilWritten();
 
     /// <summary>The name a new version of <paramref name="path"/> is written under before it takes its place.</summary>
     public static string TemporaryNameFor(string path) => $"{path}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
@@ -67,8 +71,8 @@ internal sealed class SaveFileWriter
             if (!working)
             {
                 working = true;
-                // A foreground thread: a game that quits while a save is on its way still finishes it.
-                new Thread(Work) { IsBackground = false, Name = "Save file writer" }.Start();
+                // A pool thread costs the frame microseconds where a new thread costs it a millisecond or more.
+                ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Work(), this, preferLocal: false);
             }
         }
     }
