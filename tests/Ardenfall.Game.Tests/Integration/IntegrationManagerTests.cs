@@ -133,6 +133,12 @@ public sealed class IntegrationManagerTests
         Assert.False(launch.PlayerData.IsReady);
         var error = Assert.Single(launch.Host.Errors);
         Assert.Contains("Integration: Setup is not available on IPhonePlayer", error);
+
+        // Whatever else reaches the stub is said the same way, and the game goes on.
+        launch.Integration.SaveGame(PersistentPlayerData.InitialPlayerData());
+        launch.Integration.LoadAchievements();
+        launch.Host.Step();
+        Assert.Equal(3, launch.Host.Errors.Count);
     }
 
     [Theory]

@@ -160,6 +160,23 @@ public sealed class SavingTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_of_the_game_on_the_same_folder_saves_neither_locally_nor_to_the_cloud()
+    {
+        CloudStore.Put((PersistentPlayerData.InitialPlayerData(), 0));
+        using var firstCopy = DataFolderLock.TryTake(folder.FolderPath, out _, out _);
+        using var launch = new GameLaunch(folder: folder);
+        using var log = Log.Capture();
+        launch.Start();
+
+        launch.PlayerData.AddCoins(500);
+        launch.Settle();
+
+        Assert.Equal(0, CloudStore.Get().Profile!.Coins);
+        Assert.False(File.Exists(folder.SaveFile));
+        Assert.True(log.Contains("another copy of the game is using the data folder"));
+    }
+
+    [Fact]
     public void Adding_coins_before_the_profile_has_arrived_is_refused_clearly()
     {
         using var launch = new GameLaunch(GameLaunch.Instant(SignInMode.Ask), folder: folder);

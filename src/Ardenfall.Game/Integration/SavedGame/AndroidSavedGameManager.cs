@@ -58,6 +58,10 @@ public sealed class AndroidSavedGameManager
             waitingPersistentPlayerData = null;
         }
         LocalSavedGameManager.Instance.Save(persistentPlayerData);
+        if (LocalSavedGameManager.Instance.HeldByAnotherCopy)
+        {
+            return;
+        }
         if (saveInProgress)
         {
             waitingPersistentPlayerData = persistentPlayerData;

@@ -154,6 +154,13 @@ public sealed class LocalSavedGameManager
         }
     }
 
+    /// <summary>
+    /// True when another copy of the game holds the data folder, so this one saves nothing (known from the
+    /// folder's first use on). The cloud save holds back too, or this copy's older profile would replace the
+    /// other's there.
+    /// </summary>
+    public bool HeldByAnotherCopy => heldElsewhere && claimedFolder == Application.PersistentDataPath;
+
     /// <summary>Returns once every save handed to the worker is on disk (or has failed): for quitting, and for tests.</summary>
     public void WaitUntilWritten() => writer.WaitUntilWritten();
 
