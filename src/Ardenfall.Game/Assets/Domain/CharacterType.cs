@@ -42,6 +42,9 @@ public sealed class CharacterType : AssetType
     {
     }
 
+    /// <summary>True when <paramref name="characterName"/> is the display name of a skin (exact, case-sensitive).</summary>
+    public static bool IsSkinName(string? characterName) => characterName is not null && nameCharacterMapping.ContainsKey(characterName);
+
     /// <summary>
     /// The character of a skin's display name (exact, case-sensitive). An unknown or missing name falls back
     /// to <see cref="TreasureHunter"/>, the default skin, so a damaged profile still plays.

@@ -52,21 +52,27 @@ internal static class BinaryStringRecord
         return bytes;
     }
 
-    /// <summary>The text of the message at the start of <paramref name="file"/>.</summary>
+    /// <summary>How many bytes from the start of a message are enough to tell its length (<see cref="MessageLength"/>).</summary>
+    public static int LongestHead => Header.Length + 5 + MAX_LENGTH_PREFIX_BYTES;
+
+    /// <summary>
+    /// The length of the message that starts <paramref name="head"/>, end record included, read from its
+    /// header and the text's length prefix alone, so a reader can check it against the file before reading on.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes do not start such a message.</exception>
+    public static long MessageLength(ReadOnlySpan<byte> head)
+    {
+        var at = 0;
+        var length = ReadTextLength(head, ref at);
+        return (long)at + length + 1;
+    }
+
+    /// <summary>The text of the message at the start of <paramref name="file"/>; bytes after its end record are not looked at.</summary>
     /// <exception cref="InvalidDataException">The bytes are not such a message.</exception>
     public static string Read(ReadOnlySpan<byte> file)
     {
-        if (file.Length < Header.Length || !file[..Header.Length].SequenceEqual(Header))
-        {
-            throw new InvalidDataException("The file does not start with the saved game header.");
-        }
-        var at = Header.Length;
-        if (file.Length < at + 5 || file[at] != STRING_OBJECT || BinaryPrimitives.ReadInt32LittleEndian(file[(at + 1)..]) != OBJECT_ID)
-        {
-            throw new InvalidDataException("The saved game does not hold a text.");
-        }
-        at += 5;
-        var length = ReadLength(file, ref at);
+        var at = 0;
+        var length = ReadTextLength(file, ref at);
         // Checked against the bytes actually there before anything is sized by it.
         if (length > file.Length - at - 1)
         {
@@ -85,6 +91,22 @@ internal static class BinaryStringRecord
         {
             throw new InvalidDataException("The saved game text is not UTF-8.", e);
         }
+    }
+
+    // Checks the header and the string object's start, leaving at on the text's first byte.
+    private static int ReadTextLength(ReadOnlySpan<byte> file, ref int at)
+    {
+        if (file.Length < Header.Length || !file[..Header.Length].SequenceEqual(Header))
+        {
+            throw new InvalidDataException("The file does not start with the saved game header.");
+        }
+        at = Header.Length;
+        if (file.Length < at + 5 || file[at] != STRING_OBJECT || BinaryPrimitives.ReadInt32LittleEndian(file[(at + 1)..]) != OBJECT_ID)
+        {
+            throw new InvalidDataException("The saved game does not hold a text.");
+        }
+        at += 5;
+        return ReadLength(file, ref at);
     }
 
     private static int ReadLength(ReadOnlySpan<byte> file, ref int at)

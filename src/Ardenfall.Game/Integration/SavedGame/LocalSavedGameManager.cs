@@ -7,8 +7,10 @@ namespace Ardenfall.Game.Integration.SavedGame;
 
 /// <summary>
 /// Keeps a copy of the profile in "player.dat" in the persistent-data folder: its JSON text enciphered with
-/// <see cref="Cypher"/> under the key of <see cref="SaveKeySetting"/>, as Base64 in a binary string record.
-/// Main thread only; reads and writes are synchronous.
+/// <see cref="Cypher"/> under the key of <see cref="SaveKeySetting"/>, as Base64 in a binary string record,
+/// followed by an integrity check. Main thread only. The running game holds a lock on the data folder: a
+/// second copy of the game started on the same folder plays on without saving, so it cannot put its older
+/// profile over the first one's.
 /// </summary>
 public sealed class LocalSavedGameManager
 {
@@ -18,8 +20,13 @@ public sealed class LocalSavedGameManager
     /// <summary>Put between the file name and a number to name a damaged file set aside.</summary>
     public const string DAMAGED_SUFFIX = ".damaged-";
 
-    private const string TEMPORARY_SUFFIX = ".tmp";
+    // A profile is a few hundred bytes; a file claiming far more is not one, and is not read in.
+    private const long LARGEST_RECORD = 1 << 20;
 
+    private readonly SaveFileWriter writer = new();
+    private DataFolderLock? folderLock;
+    private string? claimedFolder;
+    private bool heldElsewhere;
     private string? keyFolder;
     private string? keptFile;
     private string? failingPath;
@@ -38,67 +45,100 @@ public sealed class LocalSavedGameManager
 
     /// <summary>
     /// Writes <paramref name="persistentPlayerData"/> to the save file, making the data folder first if it is
-    /// missing. The new file is written beside the old one, flushed to disk and then put in its place in one
-    /// step, so a crash leaves either the old profile or the new one, never a mix. A save that cannot be
-    /// written leaves the old file as it was, says "cannot save" in the log (once, until a save works again)
-    /// and returns false: the game plays on.
+    /// missing. The new file is written beside the old one, flushed to disk and renamed into its place, so a
+    /// crash leaves either the old profile or the new one, never a mix. Asked during a frame, the record is
+    /// encoded at once and the disk work is done on a worker thread, its outcome logged on the main thread;
+    /// asked outside a frame (start-up, tools), it is all done before returning. A save that cannot be written
+    /// leaves the old file as it was, says "cannot save" in the log (once, until a save works again) and the
+    /// game plays on.
     /// </summary>
-    /// <returns>True when the profile is on disk.</returns>
+    /// <returns>
+    /// True when the profile is on disk, or on its way there from a frame; false when it was refused (another
+    /// copy of the game holds the folder, the file could not be read at start) or could not be written.
+    /// </returns>
     public bool Save(PersistentPlayerData persistentPlayerData)
     {
         ArgumentNullException.ThrowIfNull(persistentPlayerData);
         string? path = null;
-        string? temporary = null;
         try
         {
             var folder = Application.PersistentDataPath;
             path = Path.Combine(folder, FILE_NAME);
+            if (!Claim(folder, out var problem))
+            {
+                return problem is null ? false : SaveFailed(path, problem);
+            }
             if (path == keptFile)
             {
                 return SaveFailed(path, $"\"{FILE_NAME}\" could not be read at start, so it is not written over");
             }
-            var text = Cypher.Encrypt(PersistentPlayerDataJson.Write(persistentPlayerData), KeyFor(folder));
-            var bytes = BinaryStringRecord.Write(text);
-            Directory.CreateDirectory(folder);
-            temporary = path + TEMPORARY_SUFFIX;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var record = BinaryStringRecord.Write(Cypher.Encrypt(PersistentPlayerDataJson.Write(persistentPlayerData), KeyFor(folder)));
+            var bytes = IntegrityCheck.Append(record);
+            if (World.Current is { InFrame: true } world)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                var written = path;
+                writer.WriteLater(written, bytes, world.Dispatcher, failure =>
+                {
+                    if (failure is null)
+                    {
+                        failingPath = null;
+                    }
+                    else
+                    {
+                        SaveFailed(written, failure);
+                    }
+                });
+                return true;
             }
-            File.Move(temporary, path, overwrite: true);
+            // A version still on its way from a frame is older than this one: it must not land after it.
+            writer.WaitUntilWritten();
+            SaveFileWriter.WriteNow(path, bytes);
             failingPath = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RemoveLeftover(temporary);
             return SaveFailed(path, e.Message);
         }
     }
 
     /// <summary>
     /// The profile in the save file. Without a file, the initial profile is written and returned. A damaged
-    /// file is kept under a new name (<see cref="FILE_NAME"/> + <see cref="DAMAGED_SUFFIX"/> + a number),
-    /// reported in one log line, and the game goes on with the initial profile, written at once. A file that
-    /// cannot be read (or a damaged one that cannot be set aside) is reported and left as it is: the game
-    /// goes on with the initial profile and no save of this launch writes over that file.
+    /// file, or something in its place that is not a file (a folder, a pipe, a device), is kept under a new
+    /// name (<see cref="FILE_NAME"/> + <see cref="DAMAGED_SUFFIX"/> + a number), reported in one log line, and
+    /// the game goes on with the initial profile, written at once. A file that cannot be read (or a damaged one
+    /// that cannot be set aside) is reported and left as it is: the game goes on with the initial profile and
+    /// no save of this launch writes over that file. Never blocks on what it finds: only the header is read
+    /// before the length it gives is checked against the file.
     /// </summary>
     public PersistentPlayerData Load()
     {
         string? path = null;
         byte[] bytes;
+        int recordLength;
         string key;
         try
         {
             var folder = Application.PersistentDataPath;
             path = Path.Combine(folder, FILE_NAME);
-            if (!File.Exists(path))
+            // A save of this launch still on its way is what the file is about to hold.
+            writer.WaitUntilWritten();
+            Claim(folder, out _);
+            var kind = FileSystemProbe.KindOf(path, followLinks: true);
+            if (kind == FileKind.Missing)
             {
                 return SaveInitialPlayerData();
             }
-            bytes = File.ReadAllBytes(path);
+            if (kind != FileKind.RegularFile)
+            {
+                return SetAsideAndStartOver(path, $"is not a file but {Describe(kind)}");
+            }
+            (bytes, recordLength) = ReadRecord(path);
             key = KeyFor(folder);
+        }
+        catch (InvalidDataException e)
+        {
+            return SetAsideAndStartOver(path, $"is damaged ({e.Message})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,27 +146,71 @@ public sealed class LocalSavedGameManager
         }
         try
         {
-            return Read(bytes, key);
+            return Read(bytes, recordLength, key);
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or JsonException)
         {
-            string aside;
-            try
-            {
-                aside = SetAside(path);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                return StartOverBeside(path, $"is damaged ({e.Message}) and could not be kept aside ({moveError.Message})");
-            }
-            Log.Write($"Local saved game: \"{FILE_NAME}\" is damaged ({e.Message}); kept it as \"{Path.GetFileName(aside)}\" and started from a new profile.");
-            return SaveInitialPlayerData();
+            return SetAsideAndStartOver(path, $"is damaged ({e.Message})");
         }
     }
 
-    private static PersistentPlayerData Read(byte[] file, string key)
+    /// <summary>
+    /// True when another copy of the game holds the data folder, so this one saves nothing (known from the
+    /// folder's first use on). The cloud save holds back too, or this copy's older profile would replace the
+    /// other's there.
+    /// </summary>
+    public bool HeldByAnotherCopy => heldElsewhere && claimedFolder == Application.PersistentDataPath;
+
+    /// <summary>Returns once every save handed to the worker is on disk (or has failed): for quitting, and for tests.</summary>
+    public void WaitUntilWritten() => writer.WaitUntilWritten();
+
+    // The record and, after it, up to the size of an integrity check; the header is read first and its
+    // length checked against the file, so a forged length neither allocates nor reads what it claims.
+    private static (byte[] Bytes, int RecordLength) ReadRecord(string path)
     {
-        var text = BinaryStringRecord.Read(file);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var head = new byte[BinaryStringRecord.LongestHead];
+        var headLength = ReadFully(stream, head);
+        var recordLength = BinaryStringRecord.MessageLength(head.AsSpan(0, headLength));
+        var size = stream.Length;
+        if (recordLength > LARGEST_RECORD)
+        {
+            throw new InvalidDataException($"its text length says {recordLength} bytes, more than any profile");
+        }
+        if (recordLength > size)
+        {
+            throw new InvalidDataException($"cut short: its text length says {recordLength} bytes, the file holds {size}");
+        }
+        var bytes = new byte[recordLength + Math.Min(size - recordLength, IntegrityCheck.SIZE)];
+        var kept = Math.Min(headLength, bytes.Length);
+        head.AsSpan(0, kept).CopyTo(bytes);
+        if (kept + ReadFully(stream, bytes.AsSpan(kept)) < recordLength)
+        {
+            throw new InvalidDataException("cut short while it was read");
+        }
+        return (bytes, (int)recordLength);
+    }
+
+    private static int ReadFully(FileStream stream, Span<byte> into)
+    {
+        var total = 0;
+        while (total < into.Length)
+        {
+            var read = stream.Read(into[total..]);
+            if (read == 0)
+            {
+                break;
+            }
+            total += read;
+        }
+        return total;
+    }
+
+    private static PersistentPlayerData Read(byte[] file, int recordLength, string key)
+    {
+        var record = file.AsSpan(0, recordLength);
+        IntegrityCheck.Verify(record, file.AsSpan(recordLength));
+        var text = BinaryStringRecord.Read(record);
         string json;
         try
         {
@@ -140,14 +224,99 @@ public sealed class LocalSavedGameManager
         return PersistentPlayerDataJson.Read(json) ?? throw new InvalidDataException("The saved profile is empty.");
     }
 
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "a folder",
+        FileKind.Pipe => "a pipe",
+        FileKind.Device => "a device",
+        FileKind.Socket => "a socket",
+        _ => "something else",
+    };
+
+    /// <summary>
+    /// Takes the data folder for this launch at its first use: the lock, then the removal of files left by
+    /// saves that a crash interrupted. False when the folder cannot be saved to: held by another copy of the
+    /// game (said once, no <paramref name="problem"/>: that copy's saves must not be written over, so this one
+    /// does not take over even when it quits) or unusable, with the <paramref name="problem"/>.
+    /// </summary>
+    private bool Claim(string folder, out string? problem)
+    {
+        problem = null;
+        if (folder == claimedFolder)
+        {
+            if (folderLock is not null)
+            {
+                return true;
+            }
+            if (heldElsewhere)
+            {
+                return false;
+            }
+        }
+        folderLock?.Dispose();
+        folderLock = null;
+        claimedFolder = folder;
+        heldElsewhere = false;
+        folderLock = DataFolderLock.TryTake(folder, out heldElsewhere, out problem);
+        if (heldElsewhere)
+        {
+            Log.Write($"Local saved game: another copy of the game is using the data folder \"{folder}\"; this one plays on without saving.");
+            return false;
+        }
+        if (folderLock is null)
+        {
+            return false;
+        }
+        RemoveLeftovers(folder);
+        return true;
+    }
+
+    private static void RemoveLeftovers(string folder)
+    {
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, FILE_NAME + "*" + SaveFileWriter.TEMPORARY_SUFFIX))
+            {
+                // A link is removed itself, never what it leads to; a folder someone made is left alone.
+                if (FileSystemProbe.KindOf(entry, followLinks: false) is FileKind.RegularFile or FileKind.SymbolicLink)
+                {
+                    File.Delete(entry);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // They take a little room and nothing reads them; the next start tries again.
+        }
+    }
+
+    private PersistentPlayerData SetAsideAndStartOver(string? path, string problem)
+    {
+        if (path is null)
+        {
+            return StartOverBeside(path, problem);
+        }
+        string aside;
+        try
+        {
+            aside = SetAside(path);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            return StartOverBeside(path, $"{problem} and could not be kept aside ({moveError.Message})");
+        }
+        Log.Write($"Local saved game: \"{FILE_NAME}\" {problem}; kept it as \"{Path.GetFileName(aside)}\" and started from a new profile.");
+        return SaveInitialPlayerData();
+    }
+
     private static string SetAside(string path)
     {
         for (var number = 1; ; number++)
         {
             var aside = path + DAMAGED_SUFFIX + number;
-            if (!File.Exists(aside))
+            if (FileSystemProbe.KindOf(aside, followLinks: false) == FileKind.Missing)
             {
-                File.Move(path, aside, overwrite: false);
+                FileSystemProbe.Rename(path, aside);
                 return aside;
             }
         }
@@ -169,21 +338,6 @@ public sealed class LocalSavedGameManager
             Log.Write($"Local saved game: cannot save: {reason}");
         }
         return false;
-    }
-
-    private static void RemoveLeftover(string? temporary)
-    {
-        try
-        {
-            if (temporary is not null)
-            {
-                File.Delete(temporary);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save writes over it, and a load ignores it.
-        }
     }
 
     private PersistentPlayerData SaveInitialPlayerData()

@@ -56,7 +56,7 @@ public sealed class LocalSavedGameManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_saved_file_is_exactly_one_record_with_a_two_byte_length()
+    public void The_saved_file_is_one_record_with_a_two_byte_length_then_its_check()
     {
         manager.Save(SavedFiles.SampleProfile());
 
@@ -65,8 +65,9 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         // The Base64 text of a real profile is longer than 127 characters.
         Assert.True(file[22] >= 0x80 && file[23] < 0x80);
         var length = (file[22] & 0x7F) | (file[23] << 7);
-        Assert.Equal(22 + 2 + length + 1, file.Length);
-        Assert.Equal(0x0B, file[^1]);
+        var record = file[..(22 + 2 + length + 1)];
+        Assert.Equal(0x0B, record[^1]);
+        Assert.Equal(SavedFiles.WithCheck(record), file);
     }
 
     [Fact]
@@ -100,24 +101,25 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         manager.Save(shorter);
 
         var file = File.ReadAllBytes(folder.SaveFile);
-        Assert.Equal(SavedFiles.Wrap(Cypher.Encrypt(PersistentPlayerDataJson.Write(shorter), SaveKeySetting.DEFAULT_KEY)), file);
+        Assert.Equal(SavedFiles.WithCheck(SavedFiles.Wrap(Cypher.Encrypt(PersistentPlayerDataJson.Write(shorter), SaveKeySetting.DEFAULT_KEY))), file);
         Assert.Equal(10, manager.Load().Coins);
     }
 
-    [Fact]
+    [UnwritableFolderFact]
     public void A_save_that_cannot_be_written_leaves_the_old_profile_in_place()
     {
         manager.Save(SavedFiles.SampleProfile());
         var before = File.ReadAllBytes(folder.SaveFile);
-        // The new version is written beside the old one; make that impossible.
-        Directory.CreateDirectory(folder.SaveFile + ".tmp");
-
         using var log = Log.Capture();
 
-        Assert.False(manager.Save(PersistentPlayerData.InitialPlayerData()));
+        using (UnwritableFolder.Make(folder.FolderPath))
+        {
+            Assert.False(manager.Save(PersistentPlayerData.InitialPlayerData()));
+        }
 
         Assert.Equal(before, File.ReadAllBytes(folder.SaveFile));
         Assert.Equal(1250, manager.Load().Coins);
+        Assert.Equal(["player.dat"], folder.FileNames());
         Assert.StartsWith("Local saved game: cannot save: ", Assert.Single(log.Lines));
     }
 
@@ -141,17 +143,22 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         Assert.StartsWith("Local saved game: cannot save: ", Assert.Single(log.Lines));
     }
 
-    [Fact]
+    [UnwritableFolderFact]
     public void A_save_that_works_again_after_failing_is_said_again_when_it_next_fails()
     {
+        manager.Load();
         using var log = Log.Capture();
-        Directory.CreateDirectory(folder.SaveFile + ".tmp");
-        manager.Save(SavedFiles.SampleProfile());
-        Directory.Delete(folder.SaveFile + ".tmp");
+        using (UnwritableFolder.Make(folder.FolderPath))
+        {
+            manager.Save(SavedFiles.SampleProfile());
+            manager.Save(SavedFiles.SampleProfile());
+        }
         Assert.True(manager.Save(SavedFiles.SampleProfile()));
-        Directory.CreateDirectory(folder.SaveFile + ".tmp");
 
-        manager.Save(SavedFiles.SampleProfile());
+        using (UnwritableFolder.Make(folder.FolderPath))
+        {
+            manager.Save(SavedFiles.SampleProfile());
+        }
 
         Assert.Equal(2, log.Lines.Count);
     }
@@ -175,15 +182,21 @@ public sealed class LocalSavedGameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_from_an_interrupted_save_neither_disturbs_load_nor_stays()
+    public void Leftovers_of_interrupted_saves_are_removed_at_start_and_nothing_they_lead_to_is_touched()
     {
-        manager.Save(SavedFiles.SampleProfile());
+        var victim = folder.PathOf("elsewhere.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.WriteAllBytes(folder.SaveFile, SavedFiles.Enciphered(PersistentPlayerDataJson.Write(SavedFiles.SampleProfile())));
         File.WriteAllBytes(folder.SaveFile + ".tmp", [0x00, 0x01, 0x02]);
+        File.WriteAllBytes(folder.SaveFile + ".0123456789abcdef0123456789abcdef.tmp", [0x03]);
+        File.CreateSymbolicLink(folder.SaveFile + ".fedcba9876543210fedcba9876543210.tmp", victim);
+        Directory.CreateDirectory(folder.PathOf("player.dat.someone's.tmp"));
 
         Assert.Equal(1250, manager.Load().Coins);
         manager.Save(PersistentPlayerData.InitialPlayerData());
 
-        Assert.Equal(["player.dat"], folder.FileNames());
+        Assert.Equal(["elsewhere.txt", "player.dat", "player.dat.someone's.tmp"], folder.FileNames());
+        Assert.Equal("not the game's", File.ReadAllText(victim));
         Assert.Equal(0, manager.Load().Coins);
     }
 

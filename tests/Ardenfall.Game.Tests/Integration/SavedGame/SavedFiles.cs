@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Security.Cryptography;
 using System.Text;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration.SavedGame;
@@ -27,6 +28,9 @@ internal static class SavedFiles
         bytes.Add(0x0B);
         return [.. bytes];
     }
+
+    /// <summary><paramref name="file"/> followed by the integrity check that saves write: a mark and the SHA-256 of the file.</summary>
+    public static byte[] WithCheck(byte[] file) => [.. file, 0xFE, (byte)'C', (byte)'H', (byte)'K', .. SHA256.HashData(file)];
 
     /// <summary>A save file holding <paramref name="json"/> enciphered under <paramref name="key"/>.</summary>
     public static byte[] Enciphered(string json, string key = SaveKeySetting.DEFAULT_KEY) =>

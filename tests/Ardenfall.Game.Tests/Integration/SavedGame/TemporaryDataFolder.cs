@@ -25,10 +25,11 @@ internal sealed class TemporaryDataFolder : IDisposable
 
     public string PathOf(string fileName) => Path.Combine(FolderPath, fileName);
 
-    /// <summary>The names of the files in the folder, sorted.</summary>
+    /// <summary>The names of the files in the folder, sorted; the lock the running game holds on the folder is left out.</summary>
     public string[] FileNames()
     {
-        var names = Directory.GetFileSystemEntries(FolderPath).Select(Path.GetFileName).OfType<string>().ToArray();
+        var names = Directory.GetFileSystemEntries(FolderPath).Select(Path.GetFileName).OfType<string>()
+            .Where(name => name != DataFolderLock.FILE_NAME).ToArray();
         Array.Sort(names, StringComparer.Ordinal);
         return names;
     }

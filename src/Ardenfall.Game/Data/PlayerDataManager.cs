@@ -1,0 +1,102 @@
+using System.Collections;
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.Integration;
+using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Utils;
+
+namespace Ardenfall.Game.Data;
+
+/// <summary>
+/// Owns the live profile for the life of the app: retrieves it once through the integration manager as soon
+/// as that is ready, makes it sound and reports itself ready; adds coins and saves. It also carries the scene
+/// the loading screen loads next. Kept across scene loads.
+/// </summary>
+public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, IRequiresSetup
+{
+    /// <summary>The scene the loading screen loads first.</summary>
+    public const string MAIN_MENU_SCENE = "MainMenuScene";
+
+    /// <summary>
+    /// Seconds of game time the start-up waits for the stored profile before it plays from the local file, so
+    /// a service that never answers cannot hold the loading screen for ever.
+    /// </summary>
+    public const float RETRIEVAL_TIME_OUT = 10f;
+
+    private PlayerDataAdapter playerDataAdapter = null!;
+    private bool retrievalAnswered;
+
+    /// <summary>False until the profile has arrived, then true for good.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>The live profile; null until <see cref="IsReady"/>.</summary>
+    public PlayerData? PlayerData { get; private set; }
+
+    /// <summary>The scene the loading screen loads next: <see cref="MAIN_MENU_SCENE"/> from creation on.</summary>
+    public string NextScene { get; set; } = MAIN_MENU_SCENE;
+
+    /// <summary>Adds <paramref name="coins"/> to the profile (kept within 0 and the largest balance) and saves it.</summary>
+    /// <exception cref="InvalidOperationException">The profile has not arrived yet.</exception>
+    public void AddCoins(int coins)
+    {
+        var playerData = PlayerData ?? throw new InvalidOperationException("Coins cannot be added before the profile has arrived.");
+        playerData.Coins = (int)Math.Clamp((long)playerData.Coins + coins, 0, int.MaxValue);
+        SavePlayerData();
+    }
+
+    protected override void Awake()
+    {
+        if (!CustomAwake())
+        {
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+        NextScene = MAIN_MENU_SCENE;
+        playerDataAdapter = new PlayerDataAdapter();
+        StartCoroutine(CommonUtils.WaitForDependencies(LoadPlayerData, IntegrationManager.GetInstance));
+    }
+
+    private void SavePlayerData() => IntegrationManager.Instance?.SaveGame(playerDataAdapter.ToPersistentPlayerData(PlayerData!));
+
+    private void LoadPlayerData()
+    {
+        StartCoroutine(FallBackAfterTimeOut());
+        IntegrationManager.Instance?.GetSavedGame(OnSavedGameRetrievalCompleted);
+    }
+
+    private IEnumerator FallBackAfterTimeOut()
+    {
+        yield return new WaitForSeconds(RETRIEVAL_TIME_OUT);
+        if (!retrievalAnswered)
+        {
+            Log.Write($"Player data: the saved game has not arrived after {RETRIEVAL_TIME_OUT} s; playing from the local file.");
+            Deliver(LocalSavedGameManager.Instance.Load());
+        }
+    }
+
+    private void OnSavedGameRetrievalCompleted(PersistentPlayerData? persistentPlayerData)
+    {
+        if (retrievalAnswered)
+        {
+            Log.Write("Player data: the saved game arrived after the start-up stopped waiting; the profile in play is kept.");
+            return;
+        }
+        if (persistentPlayerData is null)
+        {
+            Log.Write("Player data: the saved game holds no profile; playing from the local file.");
+            persistentPlayerData = LocalSavedGameManager.Instance.Load();
+        }
+        Deliver(persistentPlayerData);
+    }
+
+    private void Deliver(PersistentPlayerData persistentPlayerData)
+    {
+        retrievalAnswered = true;
+        var mends = PlayerDataSoundness.MakeSound(persistentPlayerData);
+        if (mends.Count > 0)
+        {
+            Log.Write($"Player data: the profile was mended before play: {string.Join("; ", mends)}.");
+        }
+        PlayerData = playerDataAdapter.FromPersistentPlayerData(persistentPlayerData);
+        IsReady = true;
+    }
+}
