@@ -31,9 +31,6 @@ public sealed class MapManager : SingletonBehaviour<MapManager>, IRequiresSetup
     /// <summary>Name of the game container's child that holds the rows.</summary>
     public const string MAP_CONTAINER = "Map";
 
-    /// <summary>Every row's name begins with this; rows are recognised by it.</summary>
-    public const string ROW_PREFIX = "Row";
-
     private Map map = new(MAP_WIDTH);
     private IMapGenerator? mapGenerator;
     private MapRenderer? mapRenderer;
@@ -121,7 +118,7 @@ public sealed class MapManager : SingletonBehaviour<MapManager>, IRequiresSetup
     }
 
     /// <summary>True for a row object: its name begins with "Row".</summary>
-    public static bool IsRow(Transform transform) => transform.Name.StartsWith(ROW_PREFIX, StringComparison.Ordinal);
+    public static bool IsRow(Transform transform) => transform.Name.StartsWith(CommonUtils.ROW_NAME_PREFIX, StringComparison.Ordinal);
 
     protected override void Start()
     {

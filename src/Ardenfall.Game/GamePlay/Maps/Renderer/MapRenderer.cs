@@ -1,6 +1,7 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay.Maps.Domain;
 using Ardenfall.Game.GamePlay.Maps.Renderer.Area;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay.Maps.Renderer;
 
@@ -58,7 +59,7 @@ public sealed class MapRenderer : Behaviour, IRequiresSetup
     /// <summary>A new, empty row named "Row" under the map container, which destroys itself once it has no children left.</summary>
     public GameObject CreateRow()
     {
-        var row = new GameObject(MapManager.ROW_PREFIX);
+        var row = new GameObject(CommonUtils.ROW_NAME_PREFIX);
         row.Transform.SetParent(GetMap().Transform, false);
         row.AddBehaviour<EmptyObjectRemover>();
         return row;
