@@ -44,10 +44,10 @@ public static class GameScene
     public const float CAMERA_PITCH = 60f;
 
     /// <summary>Vertical field of view: narrow, so the rows keep their size from near to far.</summary>
-    public const float CAMERA_FIELD_OF_VIEW = 32f;
+    public const float CAMERA_FIELD_OF_VIEW = 28f;
 
     /// <summary>The camera's place in the rig, in rows: high up and behind.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 24f, -7f);
+    public static readonly Vector3 CameraOffset = new(0f, 26f, -8f);
 
     /// <summary>Distance of the ambient lava sound ahead of the character, in rows.</summary>
     public const float LAVA_SOUND_AHEAD = 6f;
@@ -93,8 +93,8 @@ public static class GameScene
             c.FieldOfView = CAMERA_FIELD_OF_VIEW;
             c.Near = 1f;
             c.Far = 60f;
-            c.FogEnd = 24f;
-            c.FogStart = 13f;
+            c.FogEnd = 28f;
+            c.FogStart = 15f;
         });
         eye.AddBehaviour<AudioListener>();
     }
