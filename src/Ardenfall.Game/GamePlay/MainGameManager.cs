@@ -8,7 +8,8 @@ namespace Ardenfall.Game.GamePlay;
 /// <summary>
 /// The run controller of the game scene. At creation it freezes the scene, puts a <see cref="MapManager"/> on
 /// its own object with the container, mover, scale and death offset set here, and waits for the map's first
-/// rows; then the run starts and the map scrolls.
+/// rows; then the run starts and the map scrolls. Without a game container (a bare scene of a few rows, as
+/// tests build) there is no map to wait for, and the run goes at once.
 /// </summary>
 public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGameManager
 {
@@ -55,6 +56,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     protected override void Awake()
     {
         if (!CustomAwake())
+        {
+            return;
+        }
+        if (GameContainer == null)
         {
             return;
         }

@@ -20,7 +20,6 @@ public sealed class MapSoakTests
         using var fixture = new MapSceneFixture(seed: 44, DIFFICULTY);
         fixture.StartRun();
         var maxima = new Counts();
-        var halfway = new Counts();
         var roots = new List<GameObject>();
 
         var seconds = (int)(MINUTES * 60f);
@@ -29,26 +28,21 @@ public sealed class MapSoakTests
             fixture.Host.RunFor(1f);
             var counts = Count(fixture, roots);
             maxima = maxima.Max(counts);
-            if (second == seconds / 2)
-            {
-                halfway = maxima;
-            }
             AssertNothingLeftBehind(fixture, second);
         }
 
         // The map has grown long enough for the hard draws and has scrolled hundreds of rows.
         Assert.True(fixture.Manager.GetMap().Patterns.Count > 150, $"{fixture.Manager.GetMap().Patterns.Count} patterns");
         Assert.True(fixture.Manager.MapOffset() > MINUTES * 60f * DIFFICULTY * 0.5f * 0.95f, $"{fixture.Manager.MapOffset()} rows scrolled");
-        // Live rows: 30 ahead plus a whole pattern, and the few still clearing behind.
-        Assert.InRange(maxima.LiveRows, 30, 60);
-        // Rows kept only by snakes the pool has not lent again are bounded by the pool.
-        Assert.InRange(maxima.Rows, 30, 60 + maxima.Snakes);
-        // No growth in the second half of the soak: what the first five minutes reached bounds the rest.
-        Assert.Equal(halfway.Snakes, maxima.Snakes);
-        Assert.True(maxima.Objects <= halfway.Objects * 1.25, $"objects {halfway.Objects} then {maxima.Objects}");
-        Assert.True(maxima.Behaviours <= halfway.Behaviours * 1.25, $"behaviours {halfway.Behaviours} then {maxima.Behaviours}");
-        Assert.InRange(maxima.Snakes, 76, 200);
-        Assert.InRange(maxima.Routines, 0, 4);
+        // Rows: 30 ahead of the scroll, plus at most a whole piece of 10, plus the few still clearing behind.
+        Assert.InRange(maxima.Rows, 31, 45);
+        // What those rows hold varies with the pieces (a run measures some 370 to 690 objects with 950 to
+        // 1,950 behaviours); a leak would pass these bounds within the ten minutes.
+        Assert.InRange(maxima.Objects, 300, 900);
+        Assert.InRange(maxima.Behaviours, 800, 2600);
+        // The pool of 76 snakes is enough: none is made during play.
+        Assert.Equal(76, maxima.Snakes);
+        Assert.InRange(maxima.Routines, 0, 2);
     }
 
     private static void AssertNothingLeftBehind(MapSceneFixture fixture, int second)

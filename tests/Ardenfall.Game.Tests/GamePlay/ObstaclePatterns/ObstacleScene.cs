@@ -38,7 +38,12 @@ public sealed class ObstacleScene : IDisposable
         Tweaking = managers.AddBehaviour<GameTweakingManager>();
         Container = new GameObject("Game");
         Map = Container.CreateChild(MapManager.MAP_CONTAINER);
-        Maps = managers.AddBehaviour<MapManager>(m => m.GameContainer = Container);
+        // Only its lines are wanted here: switched off, it generates and builds no map of its own.
+        Maps = managers.AddBehaviour<MapManager>(m =>
+        {
+            m.GameContainer = Container;
+            m.Enabled = false;
+        });
         Repository = new GameObject("PrefabRepository").AddBehaviour<PrefabRepository>(r =>
         {
             r.SnakePrefab = SnakeTemplate();

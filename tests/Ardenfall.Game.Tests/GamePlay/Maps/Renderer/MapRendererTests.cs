@@ -4,7 +4,7 @@ using Ardenfall.Game.GamePlay.Maps.Domain;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern.TempleArea;
 using Ardenfall.Game.GamePlay.Maps.Renderer;
-using Ardenfall.Game.GamePlay.Maps.Renderer.Area;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava;
 using Ardenfall.Game.TestMode.Map;
 
 namespace Ardenfall.Game.Tests.GamePlay.Maps.Renderer;

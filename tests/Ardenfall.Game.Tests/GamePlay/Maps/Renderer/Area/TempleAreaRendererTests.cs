@@ -6,6 +6,8 @@ using Ardenfall.Game.GamePlay.Maps.Domain.Items;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern.TempleArea;
 using Ardenfall.Game.GamePlay.Maps.Renderer.Area;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Boulder;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
