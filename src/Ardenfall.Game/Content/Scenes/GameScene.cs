@@ -40,6 +40,12 @@ public static class GameScene
     /// <summary>Rows between the character and the camera rig.</summary>
     public const float RIG_BEHIND_CHARACTER = 4f;
 
+    /// <summary>
+    /// Rows a player keeps ahead of the scrolled distance, just clear of the death line; while no character is
+    /// there, the camera rig keeps the place it would have behind such a player, so the old rows are seen going.
+    /// </summary>
+    public const float STEADY_LEAD = 2f;
+
     /// <summary>Downward tilt of the camera from the horizontal, in degrees: a steep look down the strip.</summary>
     public const float CAMERA_PITCH = 60f;
 
@@ -82,7 +88,7 @@ public static class GameScene
         rig.AddBehaviour<ScrollFollower>(f =>
         {
             f.Mover = mover;
-            f.Lead = CHARACTER_START_ROW - RIG_BEHIND_CHARACTER;
+            f.Lead = STEADY_LEAD - RIG_BEHIND_CHARACTER;
         });
         var eye = rig.CreateChild("Camera");
         eye.Transform.LocalPosition = CameraOffset;

@@ -65,7 +65,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2f, manager.MapOffset() - before, 1);
         // The camera keeps its place over the scroll, so the rows are seen sliding by.
         var rig = Root(GameScene.GAME_CONTAINER).Transform.Find(MapManager.MAP_CONTAINER + "/" + GameScene.CAMERA_RIG)!;
-        Assert.Equal(manager.MapOffset(), rig.LocalPosition.Z, 3);
+        Assert.Equal(manager.MapOffset() + GameScene.STEADY_LEAD - GameScene.RIG_BEHIND_CHARACTER, rig.LocalPosition.Z, 3);
         Assert.True(main.RunTime > 3.9f, $"{main.RunTime}");
     }
 
