@@ -35,10 +35,10 @@ public sealed class AnimatedMaterialManager : Behaviour
         }
     }
 
-    /// <summary>After each frame, unless the run controller holds the scene frozen.</summary>
+    /// <summary>After each frame, unless the run controller holds the scene frozen; the offset moves once a frame whoever asks.</summary>
     protected override void LateUpdate()
     {
-        if (held is null || IsFrozen())
+        if (held is null || RunState.IsSceneFrozen())
         {
             return;
         }
@@ -60,11 +60,5 @@ public sealed class AnimatedMaterialManager : Behaviour
             world.Release(held[i]);
         }
         held = null;
-    }
-
-    private static bool IsFrozen()
-    {
-        var game = MainGameManager.Instance;
-        return game is not null && game.IsSceneFrozen();
     }
 }
