@@ -4,7 +4,8 @@ namespace Ardenfall.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --filter '*'</c>; with
-/// <c>--launch-figures</c>, the figures of the profile at launch and of a save (<see cref="LaunchFigures"/>).
+/// <c>--launch-figures</c>, the figures of the profile at launch and of a save (<see cref="LaunchFigures"/>); with
+/// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,11 @@ public static class Program
         if (args is ["--launch-figures"])
         {
             LaunchFigures.Print();
+            return;
+        }
+        if (args.Length == 1 && args[0] == GcSoak.OPTION)
+        {
+            GcSoak.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

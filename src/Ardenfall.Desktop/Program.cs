@@ -16,6 +16,7 @@ public static class Program
         {
             return 2;
         }
+        NativeHeap.KeepFreedMemory();
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);

@@ -5,8 +5,9 @@ namespace Ardenfall.Desktop.Rendering;
 
 /// <summary>
 /// The GL copies of the engine's meshes: each uploaded on first use and again when its version changes, and
-/// let go after some seconds unused. Vertices are written out triangle by triangle (the meshes are small,
-/// and raylib draws 16-bit indices only), interleaved as position, normal, texture coordinate and colour.
+/// let go after some seconds unused. Vertices are interleaved as position, normal, texture coordinate and
+/// colour, and drawn through 16-bit indices, so each shared corner is shaded once; a mesh of more vertices
+/// than such an index reaches is written out triangle by triangle instead.
 /// Each copy's vertex array also carries the per-copy world matrix at <see cref="INSTANCE_LOCATION"/>.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
@@ -23,6 +24,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private float[] scratch = new float[FLOATS_PER_VERTEX * 36];
+    private ushort[] indexScratch = new ushort[36];
 
     /// <summary>The GL copy of <paramref name="mesh"/>, uploaded if it is new or has changed.</summary>
     public GpuMesh Get(Mesh mesh, long frame)
@@ -57,56 +59,81 @@ internal sealed unsafe class MeshCache : IDisposable
     private void Upload(Mesh mesh, GpuMesh gpu)
     {
         var triangles = mesh.Triangles;
-        var positions = mesh.Vertices;
-        var normals = mesh.Normals;
-        var uvs = mesh.TexCoords;
-        var colors = mesh.Colors;
-        var count = triangles.Length;
+        var indexed = mesh.VertexCount <= ushort.MaxValue + 1;
+        var count = indexed ? mesh.VertexCount : triangles.Length;
         if (scratch.Length < count * FLOATS_PER_VERTEX)
         {
             scratch = new float[count * FLOATS_PER_VERTEX];
         }
         for (var i = 0; i < count; i++)
         {
-            var v = triangles[i];
-            var o = i * FLOATS_PER_VERTEX;
-            scratch[o] = positions[v].X;
-            scratch[o + 1] = positions[v].Y;
-            scratch[o + 2] = positions[v].Z;
-            scratch[o + 3] = normals[v].X;
-            scratch[o + 4] = normals[v].Y;
-            scratch[o + 5] = normals[v].Z;
-            scratch[o + 6] = uvs[v].X;
-            scratch[o + 7] = uvs[v].Y;
-            var c = mesh.HasColors ? colors[v] : Engine.Core.Color.White;
-            scratch[o + 8] = c.R;
-            scratch[o + 9] = c.G;
-            scratch[o + 10] = c.B;
-            scratch[o + 11] = c.A;
+            WriteVertex(mesh, indexed ? i : triangles[i], i * FLOATS_PER_VERTEX);
         }
-        var bytes = count * VERTEX_STRIDE;
-        fixed (float* data = scratch)
+        var indexCount = indexed ? triangles.Length : 0;
+        if (indexScratch.Length < indexCount)
         {
-            if (gpu.Vao != 0 && count <= gpu.Capacity)
+            indexScratch = new ushort[indexCount];
+        }
+        for (var i = 0; i < indexCount; i++)
+        {
+            indexScratch[i] = (ushort)triangles[i];
+        }
+        fixed (float* data = scratch)
+        fixed (ushort* indices = indexScratch)
+        {
+            if (gpu.Vao != 0 && count <= gpu.Capacity && indexCount <= gpu.IndexCapacity && (indexCount > 0) == (gpu.Ebo != 0))
             {
-                Rlgl.UpdateVertexBuffer(gpu.Vbo, data, bytes, 0);
+                // The index buffer belongs to the vertex array: bind that, not whichever was drawn last.
+                Rlgl.EnableVertexArray(gpu.Vao);
+                Rlgl.UpdateVertexBuffer(gpu.Vbo, data, count * VERTEX_STRIDE, 0);
+                if (indexCount > 0)
+                {
+                    Rlgl.UpdateVertexBufferElements(gpu.Ebo, indices, indexCount * sizeof(ushort), 0);
+                }
+                Rlgl.DisableVertexArray();
             }
             else
             {
                 Release(gpu);
-                Create(gpu, data, bytes);
+                Create(gpu, data, count * VERTEX_STRIDE, indexCount > 0 ? indices : null, indexCount * sizeof(ushort));
                 gpu.Capacity = count;
+                gpu.IndexCapacity = indexCount;
             }
         }
         gpu.VertexCount = count;
+        gpu.IndexCount = indexCount;
         gpu.Version = mesh.Version;
     }
 
-    private static void Create(GpuMesh gpu, float* data, int bytes)
+    private void WriteVertex(Mesh mesh, int v, int o)
+    {
+        var position = mesh.Vertices[v];
+        var normal = mesh.Normals[v];
+        var uv = mesh.TexCoords[v];
+        scratch[o] = position.X;
+        scratch[o + 1] = position.Y;
+        scratch[o + 2] = position.Z;
+        scratch[o + 3] = normal.X;
+        scratch[o + 4] = normal.Y;
+        scratch[o + 5] = normal.Z;
+        scratch[o + 6] = uv.X;
+        scratch[o + 7] = uv.Y;
+        var c = mesh.HasColors ? mesh.Colors[v] : Engine.Core.Color.White;
+        scratch[o + 8] = c.R;
+        scratch[o + 9] = c.G;
+        scratch[o + 10] = c.B;
+        scratch[o + 11] = c.A;
+    }
+
+    private static void Create(GpuMesh gpu, float* data, int bytes, ushort* indices, int indexBytes)
     {
         gpu.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(gpu.Vao);
         gpu.Vbo = Rlgl.LoadVertexBuffer(data, bytes, false);
+        if (indices is not null)
+        {
+            gpu.Ebo = Rlgl.LoadVertexBufferElement(indices, indexBytes, false);
+        }
         Attribute(0, 3, 0);
         Attribute(2, 3, 3);
         Attribute(1, 2, 6);
@@ -132,9 +159,15 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             Rlgl.UnloadVertexArray(gpu.Vao);
             Rlgl.UnloadVertexBuffer(gpu.Vbo);
+            if (gpu.Ebo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(gpu.Ebo);
+            }
             gpu.Vao = 0;
             gpu.Vbo = 0;
+            gpu.Ebo = 0;
             gpu.Capacity = 0;
+            gpu.IndexCapacity = 0;
         }
     }
 

@@ -141,7 +141,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.SetVertexAttribute(MeshCache.INSTANCE_LOCATION + column, 4, Rlgl.FLOAT, false, MeshCache.INSTANCE_STRIDE, offset + (int)(column * 16));
             }
-            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, batch.Count);
+            if (gpu.IndexCount > 0)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, batch.Count);
+            }
             DrawCalls++;
         }
     }

@@ -31,6 +31,9 @@ public static class TemplateNames
     /// <summary>The lava slab's child that carries its bubbling sound.</summary>
     public const string LAVA_SOUND = "SoundSource";
 
+    /// <summary>The warning torch of a boulder row, found among the row's children by this name.</summary>
+    public const string TORCH = "Torch";
+
     /// <summary>The torch's child whose particles flare up on a warning.</summary>
     public const string TORCH_FLAME = "TorchFlame";
 }

@@ -14,5 +14,6 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(DemoScene.NAME, DemoScene.Build);
         scenes.Register(GalleryScene.NAME, GalleryScene.Build);
+        scenes.Register(GameScene.NAME, GameScene.Build);
     }
 }

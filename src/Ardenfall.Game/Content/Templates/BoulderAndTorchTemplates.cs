@@ -6,6 +6,7 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -13,7 +14,7 @@ namespace Ardenfall.Game.Content.Templates;
 /// The boulder row's pieces. "Boulder": a rough round rock centred on its origin, 0.44 in radius, so at the
 /// rolling height of 0.04 it runs along the ditch at -0.4; deadly, with its rumble looping. "Torch": a
 /// wooden post standing on its origin with an iron brazier, whose child <see cref="TemplateNames.TORCH_FLAME"/> flares up on the
-/// warning only (the spawner starts and stops it).
+/// warning only (the spawner starts and stops it); the torch vanishes with its row's floor.
 /// </summary>
 public static class BoulderAndTorchTemplates
 {
@@ -63,8 +64,9 @@ public static class BoulderAndTorchTemplates
             var (sin, cos) = MathF.SinCos(angle);
             b.Sphere(new Vector3(cos * 0.05f, 0.855f, sin * 0.05f), new Vector3(0.035f), 3, 5, k % 2 == 0 ? new Color(0.95f, 0.45f, 0.1f) : new Color(0.35f, 0.12f, 0.05f));
         }
-        var torch = GameObject.CreateTemplate("Torch");
+        var torch = GameObject.CreateTemplate(TemplateNames.TORCH);
         TemplateParts.Renderer(torch, b.Build("Torch"), materials.Props);
+        torch.AddBehaviour<RowItemRemover>();
         var flame = torch.CreateChild(TemplateNames.TORCH_FLAME);
         flame.Transform.LocalPosition = new Vector3(0f, FLAME_HEIGHT, 0f);
         flame.AddBehaviour<ParticleEffect>(p =>

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -10,7 +11,7 @@ namespace Ardenfall.Game.Content.Templates;
 /// "Column": a fluted stone pillar fallen on its side, floating on the lava. It spans two cells along x at
 /// scale 1 (the spawner stretches it to its length); its top is 0.175 above its origin, so at the floating
 /// height of -0.575 the character rides it at its standing height of -0.4. It carries a body for the
-/// character to be joined to, a solid box of its length and the marker that makes the character hold on.
+/// character to be joined to, a solid box of its length, the marker that makes the character hold on and the drift.
 /// </summary>
 public static class ColumnTemplate
 {
@@ -30,6 +31,8 @@ public static class ColumnTemplate
         TemplateParts.KinematicBody(column);
         TemplateParts.Box(column, new Vector3(0f, TOP - RADIUS, 0f), new Vector3(LENGTH, RADIUS * 2f, RADIUS * 2f), trigger: false);
         column.AddBehaviour<StickyObject>(s => s.Type = StickyObjectType.Column);
+        // Stands still until a lava row sets its direction and speed.
+        column.AddBehaviour<MovingColumn>();
         return column;
     }
 

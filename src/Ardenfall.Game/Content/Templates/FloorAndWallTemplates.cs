@@ -2,6 +2,8 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Tiles;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Walls;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -11,7 +13,8 @@ namespace Ardenfall.Game.Content.Templates;
 /// character's standing height of -0.4. The ditch floor stands 0.09 higher (-0.41) and so keeps its
 /// surface 0.01 above its origin. A wall stands on its origin, four units tall (the lava falls pour down
 /// its whole height), with its inner face towards +x just 0.1 from its origin, so at x = -4.6 it lines the
-/// row's edge; the right wall is the same template turned about.
+/// row's edge; the right wall is the same template turned about. Once their row is behind the fade line the
+/// two whole floors vanish, the broken ones and the walls fall and fade.
 /// </summary>
 public static class FloorAndWallTemplates
 {
@@ -42,7 +45,9 @@ public static class FloorAndWallTemplates
     {
         var b = FloorBuilder();
         b.Box(Vector3.Zero, new Vector3(ROW_HALF_WIDTH * 2f, 0.2f, 1f), Color.White);
-        return Tile("TempleFloor", b.Build("Temple Floor"), materials.TempleFloor[0], Vector3.Zero, solid: true);
+        var tile = Tile("TempleFloor", b.Build("Temple Floor"), materials.TempleFloor[0], Vector3.Zero, solid: true);
+        tile.AddBehaviour<TempleFloorTileManager>();
+        return tile;
     }
 
     /// <summary>The floor of boulder rows: a channel for the boulders between raised curbs.</summary>
@@ -54,7 +59,9 @@ public static class FloorAndWallTemplates
         {
             b.Box(new Vector3(0f, 0.045f, side * 0.43f), new Vector3(ROW_HALF_WIDTH * 2f, 0.07f, 0.14f), Color.White);
         }
-        return Tile("TempleFloorWithDitch", b.Build("Temple Floor With Ditch"), materials.TempleFloorWithDitch[0], new Vector3(0f, -0.09f, 0f), solid: true);
+        var tile = Tile("TempleFloorWithDitch", b.Build("Temple Floor With Ditch"), materials.TempleFloorWithDitch[0], new Vector3(0f, -0.09f, 0f), solid: true);
+        tile.AddBehaviour<TempleFloorWithDitchTileManager>();
+        return tile;
     }
 
     /// <summary>A floor whose slabs are cracked, sunk and in one place gone.</summary>
@@ -181,6 +188,7 @@ public static class FloorAndWallTemplates
         {
             // Broken tiles fall away once their row is behind; until then they hold still.
             TemplateParts.KinematicBody(tile);
+            tile.AddBehaviour<GenericTileManager>();
         }
         return tile;
     }
@@ -193,6 +201,7 @@ public static class FloorAndWallTemplates
         TemplateParts.Renderer(wall, b.Build(name), materials.TempleWall);
         TemplateParts.Box(wall, new Vector3((WALL_BACK + WALL_FACE) * 0.5f, WALL_HEIGHT * 0.5f, 0f), new Vector3(WALL_FACE - WALL_BACK, WALL_HEIGHT, 1f), trigger: true);
         TemplateParts.KinematicBody(wall);
+        wall.AddBehaviour<GenericWallManager>();
         return wall;
     }
 

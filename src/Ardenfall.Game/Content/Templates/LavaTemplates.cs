@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Tiles;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -18,6 +20,9 @@ public static class LavaTemplates
 {
     /// <summary>How many times the lava texture repeats along a slab, whatever it is stretched to.</summary>
     private const float TEXTURE_REPEATS = 6f;
+
+    /// <summary>Texture units per second the lava flows, the lava animation's own default.</summary>
+    private static readonly Vector2 lavaFlow = new(1f, 0f);
 
     /// <summary>The glowing slab (<see cref="TemplateNames.LAVA_SURFACE"/>) with its trigger (deadly as <see cref="ObstacleType.Lava"/>) and the bubbling child <see cref="TemplateNames.LAVA_SOUND"/>.</summary>
     public static GameObject LavaSurface(TempleMaterials materials, TempleSounds sounds)
@@ -42,7 +47,7 @@ public static class LavaTemplates
         return surface;
     }
 
-    /// <summary>"LavaTile": a row-wide basin of lava, kept for the lava tile kind.</summary>
+    /// <summary>"LavaTile": a row-wide basin of lava, kept for the lava tile kind; its lava flows as the surfaces' does, and it falls away behind the fade line.</summary>
     public static GameObject LavaTile(TempleMaterials materials)
     {
         var b = new ModelBuilder { UvScale = new Vector2(-1f / 1.5f, 1f), UvOffset = new Vector2(3f, 0.5f) };
@@ -52,6 +57,12 @@ public static class LavaTemplates
         TemplateParts.Box(tile, Vector3.Zero, new Vector3(FloorAndWallTemplates.ROW_HALF_WIDTH * 2f, 0.2f, 1f), trigger: true);
         TemplateParts.KinematicBody(tile);
         tile.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Lava);
+        tile.AddBehaviour<GenericTileManager>();
+        tile.AddBehaviour<AnimatedMaterialManager>(a =>
+        {
+            a.MaterialsThatRequireOffsetAnimation = new List<Material> { materials.Lava[0] };
+            a.OffsetsForTheMaterialsAbove = new List<Vector2> { lavaFlow };
+        });
         return tile;
     }
 

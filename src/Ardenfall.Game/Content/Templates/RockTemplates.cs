@@ -2,13 +2,14 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Tiles;
 
 namespace Ardenfall.Game.Content.Templates;
 
 /// <summary>
 /// Rocks. "Rock" is the stepping stone of a lava row: the row builder squashes it to (0.5, 0.25, 0.5), so
 /// its flat tread lies 0.4 above its origin and sits at the standing height of -0.4 on the row; its solid
-/// box holds the character up. The three static rocks stand on their origin (the floor's surface) and
+/// box holds the character up, and once its row is behind the fade line it drops into the lava and fades. The three static rocks stand on their origin (the floor's surface) and
 /// block their cell: a boulder, a crag of leaning spires and a heap of fallen masonry.
 /// </summary>
 public static class RockTemplates
@@ -25,6 +26,8 @@ public static class RockTemplates
         var rock = GameObject.CreateTemplate("Rock");
         TemplateParts.Renderer(rock, b.Build("Stepping Stone"), materials.Props);
         TemplateParts.Box(rock, new Vector3(0f, -0.3f, 0f), new Vector3(1.6f, (STEPPING_STONE_TOP + 0.3f) * 2f, 1.6f), trigger: false);
+        TemplateParts.KinematicBody(rock);
+        rock.AddBehaviour<GenericTileManager>();
         return rock;
     }
 

@@ -7,6 +7,7 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -32,6 +33,8 @@ public static class SnakeTemplate
         TemplateParts.KinematicBody(snake);
         TemplateParts.Box(snake, new Vector3(0f, 0.15f, 0f), new Vector3(LENGTH, 0.3f, 0.4f), trigger: true);
         snake.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Snake);
+        // Stands still until a snake row sets its direction and speed.
+        snake.AddBehaviour<MovingSnake>();
         snake.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = sounds.SnakeHiss;

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ardenfall.Engine.Audio;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Rendering;
+using Ardenfall.Engine.Scenes;
+using Ardenfall.Game.Content.Sounds;
+using Ardenfall.Game.Content.Templates;
+using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Maps;
+
+namespace Ardenfall.Game.Content.Scenes;
+
+/// <summary>
+/// The game scene: the asset repository, the run controller with its map manager, the manager registry, the
+/// game container (scaled by the run controller's game scale) with its child "Map" that the map mover
+/// scrolls and that holds every row and the camera rig "MainCamera", the light and the ambient lava sound.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "GameScene";
+
+    /// <summary>The game container: scaled uniformly, it holds the map container.</summary>
+    public const string GAME_CONTAINER = "Game";
+
+    /// <summary>The camera rig's name, kept when a new run clears the map container.</summary>
+    public const string CAMERA_RIG = "MainCamera";
+
+    /// <summary>The run controller's scene object.</summary>
+    public const string GAME_MANAGER = "GameManager";
+
+    /// <summary>The ambient lava sound's object.</summary>
+    public const string LAVA_SOUND = "LavaSound";
+
+    /// <summary>Where a run puts the map container back.</summary>
+    public static readonly Vector3 MapStart = new(0f, 0.6f, 0f);
+
+    /// <summary>The row each run starts on; the camera rig stands <see cref="RIG_BEHIND_CHARACTER"/> rows behind it.</summary>
+    public const float CHARACTER_START_ROW = 4f;
+
+    /// <summary>Rows between the character and the camera rig.</summary>
+    public const float RIG_BEHIND_CHARACTER = 4f;
+
+    /// <summary>
+    /// Rows a player keeps ahead of the scrolled distance, just clear of the death line; while no character is
+    /// there, the camera rig keeps the place it would have behind such a player, so the old rows are seen going.
+    /// </summary>
+    public const float STEADY_LEAD = 2f;
+
+    /// <summary>Downward tilt of the camera from the horizontal, in degrees: a steep look down the strip.</summary>
+    public const float CAMERA_PITCH = 60f;
+
+    /// <summary>Vertical field of view: narrow, so the rows keep their size from near to far.</summary>
+    public const float CAMERA_FIELD_OF_VIEW = 28f;
+
+    /// <summary>The camera's place in the rig, in rows: high up and behind.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 26f, -8f);
+
+    /// <summary>Distance of the ambient lava sound ahead of the character, in rows.</summary>
+    public const float LAVA_SOUND_AHEAD = 6f;
+
+    /// <summary>Makes the scene's objects; registered under <see cref="NAME"/>.</summary>
+    public static void Build(Scene scene)
+    {
+        TempleTemplates.Build(scene);
+        var container = new GameObject(GAME_CONTAINER);
+        var map = container.CreateChild(MapManager.MAP_CONTAINER);
+        map.Transform.LocalPosition = MapStart;
+        var mover = map.AddBehaviour<MapMover>();
+        BuildCamera(map, mover);
+        var managers = new GameObject(GAME_MANAGER);
+        var main = managers.AddBehaviour<MainGameManager>(m =>
+        {
+            m.GameContainer = container;
+            m.MapMover = mover;
+        });
+        container.Transform.LocalScale = new Vector3(main.GameScale);
+        managers.AddBehaviour<GameTweakingManager>();
+        // The registry reads the run controller when it wakes, so it comes after it.
+        new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>();
+        BuildLight();
+        BuildLavaSound(container);
+    }
+
+    private static void BuildCamera(GameObject map, MapMover mover)
+    {
+        var rig = map.CreateChild(CAMERA_RIG);
+        rig.Transform.LocalPosition = new Vector3(0f, 0f, CHARACTER_START_ROW - RIG_BEHIND_CHARACTER);
+        rig.AddBehaviour<ScrollFollower>(f =>
+        {
+            f.Mover = mover;
+            f.Lead = STEADY_LEAD - RIG_BEHIND_CHARACTER;
+        });
+        var eye = rig.CreateChild("Camera");
+        eye.Transform.LocalPosition = CameraOffset;
+        var pitch = CAMERA_PITCH * MathF.PI / 180f;
+        eye.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), Vector3.UnitY);
+        eye.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = CAMERA_FIELD_OF_VIEW;
+            c.Near = 1f;
+            c.Far = 60f;
+            c.FogEnd = 28f;
+            c.FogStart = 15f;
+        });
+        eye.AddBehaviour<AudioListener>();
+    }
+
+    private static void BuildLight()
+    {
+        var light = new GameObject("Light");
+        // Dim, warm light from high up ahead and to the left, as from openings in the roof.
+        light.Transform.LocalRotation = Rotations.Euler(55f, 25f, 0f);
+        light.AddBehaviour<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.8f, 0.6f);
+            l.Intensity = 0.35f;
+            l.AmbientColor = new Color(0.16f, 0.1f, 0.07f);
+        });
+    }
+
+    /// <summary>
+    /// The lava's rumble, a little ahead of the character. Its holder faces back along the strip, so that its
+    /// local z counts rows ahead negatively, as the sound's follower places it.
+    /// </summary>
+    private static void BuildLavaSound(GameObject container)
+    {
+        var holder = container.CreateChild("LavaSoundHolder");
+        holder.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        var sound = holder.CreateChild(LAVA_SOUND);
+        sound.Transform.LocalPosition = new Vector3(0f, 0f, -(LAVA_SOUND_AHEAD + CHARACTER_START_ROW));
+        sound.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = new TempleSounds().LavaBubbling;
+            a.Loop = true;
+            a.Volume = 0.25f;
+            a.SpatialBlend = 1f;
+            a.MinDistance = 4f;
+            a.MaxDistance = 30f;
+        });
+    }
+}

@@ -1,0 +1,21 @@
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+
+namespace Ardenfall.Game.Utils;
+
+/// <summary>
+/// On pieces that stand on a row's floor and that nothing else clears (a diamond nobody picked up, the boulder
+/// row's torch): the piece vanishes in the step in which its row passes the fade line, with the floor beneath
+/// it, so the row can go.
+/// </summary>
+public sealed class RowItemRemover : Behaviour
+{
+    protected override void FixedUpdate()
+    {
+        if (FadeLine.IsParentBehind(Transform))
+        {
+            GameObject.SetActive(false);
+            Destroy(GameObject);
+        }
+    }
+}
