@@ -8,8 +8,8 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
 /// <summary>
 /// Lets a snake of a row behind the fade line sink into the floor while it slides on, over 0.9 rows of
-/// scrolling, then gives it back to the pool by deactivating it. The remover goes with it, so a snake lent out
-/// again (or gathered back into the pool before it sank) slides at its normal height.
+/// scrolling, then gives it back to the pool. The remover goes with it, so a snake lent out again (or gathered back
+/// into the pool before it sank) slides at its normal height.
 /// </summary>
 public sealed class SnakeRemover : Behaviour
 {
@@ -38,8 +38,8 @@ public sealed class SnakeRemover : Behaviour
         var p = Transform.LocalPosition;
         if (p.Y <= MINIMUM_HEIGHT)
         {
-            GameObject.SetActive(false);
             Destroy(this);
+            SnakeSpawner.GiveBack(GameObject);
             return;
         }
         if (d > 0f)

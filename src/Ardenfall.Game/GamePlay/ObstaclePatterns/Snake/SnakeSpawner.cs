@@ -12,7 +12,8 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 /// fixed gaps, borrowed from the repository's pool; each fixed step it carries the snake furthest ahead, once it is
 /// 7 cells past the row's centre, back behind the rearmost one. When the row has scrolled behind the fade line it
 /// hands every snake on the row to a <see cref="SnakeRemover"/>, gives those wholly beside the row straight back to
-/// the pool, and removes itself. The row builder sets the five properties before the first frame.
+/// the pool, and removes itself. No snake is made or destroyed here. The row builder sets the five properties
+/// before the first frame.
 /// </summary>
 public sealed class SnakeSpawner : Behaviour
 {
@@ -139,7 +140,7 @@ public sealed class SnakeSpawner : Behaviour
             // Wholly beside the row: its nearer end lies beyond the edge, on either side.
             if (MathF.Abs(t.LocalPosition.X) - half > ROW_HALF_WIDTH)
             {
-                snake.SetActive(false);
+                GiveBack(snake);
             }
             else
             {
@@ -148,6 +149,20 @@ public sealed class SnakeSpawner : Behaviour
         }
         snakes.Clear();
         Destroy(this);
+    }
+
+    /// <summary>
+    /// Returns a snake to the pool: deactivated, and hung back under the repository, so that its old row, left
+    /// with nothing under it, can go at once rather than when the pool happens to lend that snake again.
+    /// </summary>
+    internal static void GiveBack(GameObject snake)
+    {
+        snake.SetActive(false);
+        var repository = PrefabRepository.Instance;
+        if (repository is not null)
+        {
+            snake.Transform.SetParent(repository.Transform, true);
+        }
     }
 
     // A snake's length in cells, read back from the x scale the layout gave it.

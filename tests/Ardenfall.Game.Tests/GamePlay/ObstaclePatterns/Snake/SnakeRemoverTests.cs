@@ -32,6 +32,9 @@ public sealed class SnakeRemoverTests
         Assert.False(snake.ActiveSelf);
         Assert.True(snake.IsAlive);
         Assert.Null(snake.GetBehaviour<SnakeRemover>());
+        // Back under the repository: the row holds nothing more of the snakes and can go.
+        Assert.Same(s.Repository.Transform, snake.Transform.Parent);
+        Assert.Equal(0, spawner.GameObject.Transform.ChildCount);
 
         var next = s.SnakeRow(20, 1, 2f, 2f, 4, 1);
         s.Step();

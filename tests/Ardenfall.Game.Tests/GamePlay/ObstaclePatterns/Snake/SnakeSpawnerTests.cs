@@ -186,10 +186,11 @@ public sealed class SnakeSpawnerTests
         Assert.False(spawner.IsAlive);
         Assert.Equal(sinks, snake.ActiveSelf);
         Assert.Equal(sinks, snake.GetBehaviour<SnakeRemover>() is not null);
+        // Snakes given back hang under the repository again, so that nothing is left on the row for them.
         Assert.All(snakes.Skip(1), other => Assert.False(other.ActiveSelf));
-        // The row and its snakes stay; only the spawner is gone.
+        Assert.All(snakes.Skip(1), other => Assert.Same(s.Repository.Transform, other.Transform.Parent));
+        Assert.Same(sinks ? row.Transform : s.Repository.Transform, snake.Transform.Parent);
         Assert.All(snakes, other => Assert.True(other.IsAlive));
-        Assert.Same(row.Transform, snake.Transform.Parent);
     }
 
     [Fact]
@@ -229,7 +230,11 @@ public sealed class SnakeSpawnerTests
             }
         }
 
-        Assert.All(spawners, x => Assert.False(x.IsAlive));
+        Assert.All(spawners, x =>
+        {
+            Assert.False(x.IsAlive);
+            Assert.Equal(0, x.GameObject.Transform.ChildCount);
+        });
         // No snake was made or destroyed: every one lent is a pool snake, and every pool snake is back, alive.
         Assert.Subset(pool, lent);
         Assert.All(pool, snake =>
@@ -237,6 +242,7 @@ public sealed class SnakeSpawnerTests
             Assert.True(snake.IsAlive);
             Assert.False(snake.ActiveSelf);
             Assert.Null(snake.GetBehaviour<SnakeRemover>());
+            Assert.Same(s.Repository.Transform, snake.Transform.Parent);
         });
     }
 
