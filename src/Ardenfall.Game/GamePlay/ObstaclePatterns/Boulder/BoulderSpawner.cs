@@ -11,7 +11,9 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Boulder;
 /// <summary>
 /// Rolls a boulder across its boulder row once in every launch cycle, out of the hole in one side wall and far
 /// beyond the other, after the row's torch has flared up in warning. Each row has its own phase in the cycle,
-/// timed from the run's play time. The row builder adds it to the row and sets <see cref="Direction"/>; the row
+/// timed from the run's play time. A boulder that has rolled out of range waits, inactive under the row, to be
+/// launched again, so a running row makes no garbage; it is destroyed once the row no longer launches. The row
+/// builder adds the spawner to the row and sets <see cref="Direction"/>; the row
 /// holds the torch (<see cref="TemplateNames.TORCH"/> with its <see cref="TemplateNames.TORCH_FLAME"/>). Without a run
 /// controller there is no play time to go by, and the row stands idle.
 /// </summary>
@@ -42,6 +44,7 @@ public sealed class BoulderSpawner : Behaviour
     private const float ROLL_DEGREES_PER_CELL = -45f;
 
     private List<GameObject> boulders = new();
+    private GameObject? spareBoulder;
     private PrefabRepository? prefabRepository;
     private float boulderLaunchOffset;
     private bool boulderWasLaunched;
@@ -119,6 +122,11 @@ public sealed class BoulderSpawner : Behaviour
         else
         {
             signalIncomingBoulder = false;
+            if (spareBoulder != null)
+            {
+                Destroy(spareBoulder);
+                spareBoulder = null;
+            }
         }
         Roll();
         HandleLampLighting();
@@ -145,10 +153,12 @@ public sealed class BoulderSpawner : Behaviour
 
     private void Launch()
     {
-        var repository = prefabRepository ?? throw new InvalidOperationException($"The boulder row '{Name}' found no asset repository to take its boulders from.");
-        var boulder = repository.GetAsset(AssetType.Boulder);
+        var boulder = spareBoulder ?? NewBoulder();
+        spareBoulder = null;
+        // Active again, its rumble starts from the beginning as a new boulder's does.
+        boulder.SetActive(true);
         var t = boulder.Transform;
-        t.SetParent(Transform, false);
+        t.LocalRotation = Quaternion.Identity;
         t.LocalPosition = new Vector3(Direction * BOULDER_START_POSITION, BOULDER_START_HEIGHT, 0f);
         if (Direction == -1)
         {
@@ -156,6 +166,14 @@ public sealed class BoulderSpawner : Behaviour
         }
         t.LocalScale = Vector3.One;
         boulders.Add(boulder);
+    }
+
+    private GameObject NewBoulder()
+    {
+        var repository = prefabRepository ?? throw new InvalidOperationException($"The boulder row '{Name}' found no asset repository to take its boulders from.");
+        var boulder = repository.GetAsset(AssetType.Boulder);
+        boulder.Transform.SetParent(Transform, false);
+        return boulder;
     }
 
     private void Roll()
@@ -177,9 +195,21 @@ public sealed class BoulderSpawner : Behaviour
                 boulderWasLaunched = false;
                 boulders.RemoveAt(i);
                 i--;
-                Destroy(boulder);
+                Retire(boulder);
             }
         }
+    }
+
+    /// <summary>Keeps the boulder for the next launch; at most one waits.</summary>
+    private void Retire(GameObject boulder)
+    {
+        if (spareBoulder != null)
+        {
+            Destroy(boulder);
+            return;
+        }
+        boulder.SetActive(false);
+        spareBoulder = boulder;
     }
 
     /// <summary>The flame burns exactly while the warning is on.</summary>

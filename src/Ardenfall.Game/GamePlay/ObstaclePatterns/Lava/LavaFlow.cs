@@ -24,6 +24,7 @@ internal static class LavaFlow
         }
     }
 
+    /// <summary>Lets go of the piece's hold on its material's flow, if it took one.</summary>
     public static void Release(Behaviour piece, SharedTextureOffset? flow)
     {
         if (flow is not null)

@@ -51,32 +51,62 @@ public sealed class BoulderSpawnerTests
     [Theory]
     [InlineData(1)]
     [InlineData(-1)]
-    public void A_boulder_starts_beside_the_row_behind_its_way_rolls_across_and_is_removed_in_the_step_it_passes_20(int direction)
+    public void A_boulder_starts_beside_the_row_behind_its_way_rolls_across_leaves_in_the_step_it_passes_20_and_comes_again_next_cycle(int direction)
     {
         using var s = new RowScene(2);
         var spawner = BoulderRow(s, direction);
         s.Step();
         var boulder = RunToLaunch(s, spawner);
-
-        // Launched at -5.5 x direction and rolled once in the same step.
-        Assert.Equal(new Vector3(direction * (-5.5f + 0.3f), 0.04f, 0f), boulder.Transform.LocalPosition, new VectorTolerance(1e-4f));
-        Assert.Equal("Boulder", boulder.Name);
-        Assert.Same(spawner.Transform, boulder.Transform.Parent);
-        Assert.Equal(Vector3.One, boulder.Transform.LocalScale);
-        // Turned about for -1, so it rolls forwards both ways.
-        Assert.Equal(new Vector3(0f, 0f, direction), boulder.Transform.Forward, new VectorTolerance(1e-4f));
+        AssertJustLaunched(spawner, boulder, direction);
+        var rumble = boulder.RequireBehaviour<AudioSource>();
+        Assert.Equal(1, rumble.PlayCount);
 
         var last = boulder.Transform.LocalPosition.X;
-        for (var i = 0; i < 200 && boulder.IsAlive; i++)
+        for (var i = 0; i < 200 && spawner.Boulders.Count > 0; i++)
         {
             Assert.True(MathF.Abs(last) <= 20f, $"still rolling at {last}");
             last = boulder.Transform.LocalPosition.X;
             s.Step();
         }
-        Assert.False(boulder.IsAlive);
         Assert.True(MathF.Abs(last + (direction * 0.3f)) > 20f, $"removed at {last}");
         Assert.Empty(spawner.Boulders);
-        Assert.Null(spawner.Transform.Find("Boulder"));
+        // Out of sight, it waits under the row for the next cycle.
+        Assert.False(boulder.ActiveSelf);
+
+        Assert.Same(boulder, RunToLaunch(s, spawner));
+        AssertJustLaunched(spawner, boulder, direction);
+        Assert.Equal(2, rumble.PlayCount);
+        // The torch and the one boulder.
+        Assert.Equal(2, spawner.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_waiting_boulder_goes_once_its_row_no_longer_launches()
+    {
+        using var s = new RowScene(10);
+        var spawner = BoulderRow(s, 1);
+        s.Step();
+        var boulder = RunToLaunch(s, spawner);
+        s.StepUntil(() => spawner.Boulders.Count == 0);
+        Assert.True(boulder.IsAlive);
+
+        s.Scroll(ROW - 0.5f + 0.01f);
+        s.Step();
+        Assert.False(boulder.IsAlive);
+    }
+
+    private static void AssertJustLaunched(BoulderSpawner spawner, GameObject boulder, int direction)
+    {
+        // Launched at -5.5 x direction and rolled once in the same step.
+        Assert.Equal(new Vector3(direction * (-5.5f + 0.3f), 0.04f, 0f), boulder.Transform.LocalPosition, new VectorTolerance(1e-4f));
+        Assert.True(boulder.ActiveInHierarchy);
+        Assert.Equal("Boulder", boulder.Name);
+        Assert.Same(spawner.Transform, boulder.Transform.Parent);
+        Assert.Equal(Vector3.One, boulder.Transform.LocalScale);
+        // Turned about for -1, so it rolls forwards both ways, and then rolled one step about its forward axis.
+        var turned = direction == -1 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        var rolled = turned * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -13.5f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(rolled, boulder.Transform.LocalRotation)) > 0.99999f, $"turned to {boulder.Transform.LocalRotation}");
     }
 
     [Theory]
