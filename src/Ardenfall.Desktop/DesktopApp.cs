@@ -128,7 +128,8 @@ public sealed class DesktopApp : IDisposable
 
     private bool OpenWindow()
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var display = DisplayCheck.Open(out var problem);
+        if (display is null)
         {
             Console.Error.WriteLine($"ardenfall: {problem}");
             return false;
