@@ -1,8 +1,4 @@
-using System.Numerics;
-using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
-using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
@@ -11,7 +7,7 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 /// scrolling, then gives it back to the pool. The remover goes with it, so a snake lent out again (or gathered back
 /// into the pool before it sank) slides at its normal height.
 /// </summary>
-public sealed class SnakeRemover : Behaviour
+public sealed class SnakeRemover : SinkingRemover
 {
     /// <summary>Height at which sinking starts: the height snakes slide at.</summary>
     public const float INITIAL_HEIGHT = SnakeSpawner.GROUND_OFFSET;
@@ -22,32 +18,16 @@ public sealed class SnakeRemover : Behaviour
     /// <summary>Rows of scrolling past the fade line over which the snake sinks.</summary>
     public const float DISTANCE_TO_FADE = 0.9f;
 
-    protected override void FixedUpdate()
+    protected override float InitialHeight => INITIAL_HEIGHT;
+
+    protected override float MinimumHeight => MINIMUM_HEIGHT;
+
+    protected override float DistanceToFade => DISTANCE_TO_FADE;
+
+    protected override void Sunk()
     {
-        if (RunState.IsSceneFrozen())
-        {
-            return;
-        }
-        var mapManager = MapManager.Instance;
-        if (mapManager is null)
-        {
-            return;
-        }
-        var row = CommonUtils.FindParentRow(Transform);
-        var d = mapManager.FadeLineOffset() - row.LocalPosition.Z;
-        var p = Transform.LocalPosition;
-        if (p.Y <= MINIMUM_HEIGHT)
-        {
-            Destroy(this);
-            SnakeSpawner.GiveBack(GameObject);
-            return;
-        }
-        if (d > 0f)
-        {
-            var t = MathF.Min(d / DISTANCE_TO_FADE, 1f);
-            // Written so that t = 1 lands exactly on the bottom, where the next step takes the snake out.
-            Transform.LocalPosition = new Vector3(p.X, (INITIAL_HEIGHT * (1f - t)) + (MINIMUM_HEIGHT * t), p.Z);
-        }
+        Destroy(this);
+        SnakeSpawner.GiveBack(GameObject);
     }
 
     protected override void OnDisable() => Destroy(this);
