@@ -97,7 +97,7 @@ public sealed class DesktopApp : IDisposable
                 shotWritten = Screenshot.Write(path);
             }
             Raylib.EndDrawing();
-            bench?.EndFrame(renderer.DrawCalls);
+            bench?.EndFrame(renderer.DrawCalls, renderer.FlameLights);
             if (last)
             {
                 return shotWritten;

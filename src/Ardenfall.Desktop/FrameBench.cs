@@ -22,6 +22,7 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
 
     private readonly double[] milliseconds = new double[MEASURED_FRAMES];
     private long drawCalls;
+    private long flameLights;
     private int framesEnded;
     private int measured;
     private long lastTimestamp;
@@ -33,8 +34,8 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
 
     public bool IsDone => measured == MEASURED_FRAMES;
 
-    /// <summary>Call right after each frame has been shown, with the draw calls it took.</summary>
-    public void EndFrame(int frameDrawCalls)
+    /// <summary>Call right after each frame has been shown, with the draw calls it took and the flames that lit it.</summary>
+    public void EndFrame(int frameDrawCalls, int frameFlameLights)
     {
         var now = Stopwatch.GetTimestamp();
         if (framesEnded == warmUpFrames - 1)
@@ -45,6 +46,7 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
         {
             milliseconds[measured++] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
             drawCalls += frameDrawCalls;
+            flameLights += frameFlameLights;
             if (IsDone)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -54,7 +56,7 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
         lastTimestamp = now;
     }
 
-    /// <summary>One line with the median and 99th-percentile frame time, the draw calls and the bytes allocated per frame.</summary>
+    /// <summary>One line with the median and 99th-percentile frame time, the draw calls, the flame lights and the bytes allocated per frame.</summary>
     public string Report(string scene, int width, int height)
     {
         if (measured == 0)
@@ -65,7 +67,7 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
             $"Bench '{scene}' at {width} x {height}, {measured} frames from frame {warmUpFrames}: median {Median(sorted):0.00} ms, " +
-            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls per frame, " +
+            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls and {(double)flameLights / measured:0.#} flame lights per frame, " +
             $"{(IsDone ? allocated / measured : 0)} bytes allocated per frame.");
     }
 

@@ -69,6 +69,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Flames that lit the scene in the last <see cref="Draw"/>.</summary>
+    public int FlameLights { get; private set; }
+
     /// <summary>Renderers the last <see cref="Draw"/> left out because they lay outside the view.</summary>
     public int Culled => drawList.Culled;
 
@@ -77,6 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        FlameLights = 0;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         if (registry is null || camera is null)
@@ -90,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = new CameraView(camera, (float)width / height);
         drawList.Build(registry.Renderers, view);
         particleList.Build(registry.ParticleEffects, view, world.Time.Time);
+        FlameLights = particleList.Lights.Length;
 
         // Whatever raylib has batched so far goes first, then GL state is ours until Restore.
         Rlgl.DrawRenderBatchActive();
