@@ -58,7 +58,7 @@ public sealed class DesktopApp : IDisposable
         }
         audio = new AudioBackend();
         world.Scenes.LoadScene(sceneName);
-        var bench = options.Bench ? new FrameBench() : null;
+        var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
         var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench);
         if (bench is not null)
         {
@@ -82,7 +82,7 @@ public sealed class DesktopApp : IDisposable
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             input.Update(world);
-            world.Step(Raylib.GetFrameTime());
+            world.Step(bench is not null ? FrameBench.STEP_SECONDS : Raylib.GetFrameTime());
             sound.Sync(world);
             frame++;
             var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;
@@ -97,7 +97,7 @@ public sealed class DesktopApp : IDisposable
                 shotWritten = Screenshot.Write(path);
             }
             Raylib.EndDrawing();
-            bench?.EndFrame(renderer.DrawCalls);
+            bench?.EndFrame(renderer.DrawCalls, renderer.FlameLights);
             if (last)
             {
                 return shotWritten;

@@ -4,19 +4,25 @@ using System.Globalization;
 namespace Ardenfall.Desktop;
 
 /// <summary>
-/// The --bench run: a short warm-up (shaders, uploads, particles reaching their steady count), then
-/// <see cref="MEASURED_FRAMES"/> frames timed from the end of one frame to the end of the next.
+/// The --bench run: a warm-up (shaders, uploads, particles reaching their steady count, or as long as it takes to
+/// reach a later moment of the scene), then <see cref="MEASURED_FRAMES"/> frames timed from the end of one frame
+/// to the end of the next. The world steps by <see cref="STEP_SECONDS"/> whatever the frames take, so a seeded
+/// bench shows the same moments of the scene on any machine and before and after a change.
 /// </summary>
-internal sealed class FrameBench
+internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
 {
-    /// <summary>Frames drawn before timing starts.</summary>
+    /// <summary>Frames drawn before timing starts, unless told otherwise.</summary>
     public const int WARM_UP_FRAMES = 60;
+
+    /// <summary>Game time of one bench frame: that of the window's usual rate.</summary>
+    public const float STEP_SECONDS = 1f / 60f;
 
     /// <summary>Frames timed.</summary>
     public const int MEASURED_FRAMES = 600;
 
     private readonly double[] milliseconds = new double[MEASURED_FRAMES];
     private long drawCalls;
+    private long flameLights;
     private int framesEnded;
     private int measured;
     private long lastTimestamp;
@@ -24,22 +30,23 @@ internal sealed class FrameBench
     private long allocated;
 
     /// <summary>True on the frame whose end completes the measurement.</summary>
-    public bool IsLastFrame => framesEnded == WARM_UP_FRAMES + MEASURED_FRAMES - 1;
+    public bool IsLastFrame => framesEnded == warmUpFrames + MEASURED_FRAMES - 1;
 
     public bool IsDone => measured == MEASURED_FRAMES;
 
-    /// <summary>Call right after each frame has been shown, with the draw calls it took.</summary>
-    public void EndFrame(int frameDrawCalls)
+    /// <summary>Call right after each frame has been shown, with the draw calls it took and the flames that lit it.</summary>
+    public void EndFrame(int frameDrawCalls, int frameFlameLights)
     {
         var now = Stopwatch.GetTimestamp();
-        if (framesEnded == WARM_UP_FRAMES - 1)
+        if (framesEnded == warmUpFrames - 1)
         {
             allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         }
-        else if (framesEnded >= WARM_UP_FRAMES && !IsDone)
+        else if (framesEnded >= warmUpFrames && !IsDone)
         {
             milliseconds[measured++] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
             drawCalls += frameDrawCalls;
+            flameLights += frameFlameLights;
             if (IsDone)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -49,7 +56,7 @@ internal sealed class FrameBench
         lastTimestamp = now;
     }
 
-    /// <summary>One line with the median and 99th-percentile frame time, the draw calls and the bytes allocated per frame.</summary>
+    /// <summary>One line with the median and 99th-percentile frame time, the draw calls, the flame lights and the bytes allocated per frame.</summary>
     public string Report(string scene, int width, int height)
     {
         if (measured == 0)
@@ -59,8 +66,8 @@ internal sealed class FrameBench
         var sorted = milliseconds.AsSpan(0, measured).ToArray();
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
-            $"Bench '{scene}' at {width} x {height}, {measured} frames: median {Median(sorted):0.00} ms, " +
-            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls per frame, " +
+            $"Bench '{scene}' at {width} x {height}, {measured} frames from frame {warmUpFrames}: median {Median(sorted):0.00} ms, " +
+            $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls and {(double)flameLights / measured:0.#} flame lights per frame, " +
             $"{(IsDone ? allocated / measured : 0)} bytes allocated per frame.");
     }
 

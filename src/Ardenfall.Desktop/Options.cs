@@ -31,6 +31,9 @@ public sealed record Options
     /// <summary>Measure the frame times of the open scene without a frame cap, print them and quit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Frames drawn untimed before the bench's timed ones, so that a later moment of the scene can be measured.</summary>
+    public int BenchWarmUp { get; init; } = FrameBench.WARM_UP_FRAMES;
+
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
     /// and returns null; on --help or --version, writes to <paramref name="output"/> and returns null with
@@ -72,10 +75,11 @@ public sealed record Options
             },
         };
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
+        var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -86,6 +90,10 @@ public sealed record Options
         if (problems.Count == 0 && result.GetValue(bench) && result.GetValue(frames) is not null)
         {
             problems.Add($"--bench always draws {FrameBench.MEASURED_FRAMES} frames; leave out --frames.");
+        }
+        if (problems.Count == 0 && !result.GetValue(bench) && result.GetValue(warmUp) is not null)
+        {
+            problems.Add("--warmup belongs to --bench: add --bench, or leave out --warmup.");
         }
         if (problems.Count > 0)
         {
@@ -114,6 +122,7 @@ public sealed record Options
             Scene = result.GetValue(scene),
             SignIn = result.GetValue(signIn) ?? SignInMode.Ask,
             Bench = result.GetValue(bench),
+            BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
         };
     }
 

@@ -145,4 +145,31 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Equal($"ardenfall: --sign-in takes ask, auto or never, not '{value}'.", error.ToString().Split(Environment.NewLine)[0]);
     }
+
+    [Theory]
+    [InlineData(new[] { "--bench" }, FrameBench.WARM_UP_FRAMES)]
+    [InlineData(new[] { "--bench", "--warmup", "1" }, 1)]
+    [InlineData(new[] { "--warmup", "3600", "--bench" }, 3600)]
+    public void The_bench_warms_up_for_60_frames_unless_told_how_many(string[] args, int warmUp)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.True(options!.Bench);
+        Assert.Equal(warmUp, options.BenchWarmUp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench", "--frames", "10" }, "--bench always draws 600 frames; leave out --frames.")]
+    [InlineData(new[] { "--warmup", "100" }, "--warmup belongs to --bench: add --bench, or leave out --warmup.")]
+    [InlineData(new[] { "--bench", "--warmup", "0" }, "--warmup must be at least 1 frame.")]
+    [InlineData(new[] { "--bench", "--warmup", "many" }, "--warmup takes a whole number, not 'many'.")]
+    [InlineData(new[] { "--bench", "--warmup", "2147483648" }, "--warmup is too large (at most 2147483647).")]
+    public void A_bench_option_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
+    {
+        var error = new StringWriter();
+        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
+    }
 }

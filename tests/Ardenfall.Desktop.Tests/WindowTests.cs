@@ -56,6 +56,6 @@ public sealed class WindowTests : IDisposable
             "--scene", "Demo", "--bench", "--data-dir", Path.Combine(temp.FullName, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls per frame", result.Output);
+        Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls and [\d.]+ flame lights per frame", result.Output);
     }
 }

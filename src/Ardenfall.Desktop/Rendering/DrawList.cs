@@ -8,8 +8,9 @@ namespace Ardenfall.Desktop.Rendering;
 /// mesh and a material become one instanced batch; batches go by render queue, the nearest batch first, and
 /// each batch's copies near to far, so the depth test spares hidden pixels. Transparent renderers (queue 3000
 /// and above) follow by queue, each far to near, and neighbours in that order that share a mesh and a
-/// material are drawn together. Renderers wholly outside the view are left out. Nothing is allocated
-/// once the lists have grown to the scene's size.
+/// material are drawn together. Renderers wholly outside the view are left out. Each drawn copy then gets
+/// the flames that reach it (<see cref="PickFlames"/>). Nothing is allocated once the lists have grown to the
+/// scene's size.
 /// </summary>
 internal sealed class DrawList
 {
@@ -24,6 +25,8 @@ internal sealed class DrawList
     private TransparentEntry[] transparent = new TransparentEntry[64];
     private int transparentCount;
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private Vector4[] spheres = new Vector4[256];
+    private FlameSet[] flameSets = new FlameSet[256];
     private int instanceCount;
     private DrawBatch[] batches = new DrawBatch[32];
     private int batchCount;
@@ -33,6 +36,9 @@ internal sealed class DrawList
 
     /// <summary>World matrices of every drawn copy, batch by batch.</summary>
     public ReadOnlySpan<Matrix4x4> Instances => instances.AsSpan(0, instanceCount);
+
+    /// <summary>The flames that reach each drawn copy, in the order of <see cref="Instances"/>, as the last <see cref="PickFlames"/> found them.</summary>
+    public ReadOnlySpan<FlameSet> FlameSets => flameSets.AsSpan(0, instanceCount);
 
     /// <summary>Renderers left out this frame because they lie outside the view.</summary>
     public int Culled { get; private set; }
@@ -51,23 +57,39 @@ internal sealed class DrawList
             }
             var world = renderer.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
-            if (!view.Frustum.Intersects(centre, Radius(mesh, world)))
+            var radius = Radius(mesh, world);
+            if (!view.Frustum.Intersects(centre, radius))
             {
                 Culled++;
                 continue;
             }
             var depth = view.DepthOf(centre);
+            var sphere = new Vector4(centre, radius);
             if (material.IsTransparent)
             {
-                Append(ref transparent, transparentCount++, new TransparentEntry(mesh, material, world, depth, i));
+                Append(ref transparent, transparentCount++, new TransparentEntry(mesh, material, world, sphere, depth, i));
             }
             else
             {
-                AddOpaque(mesh, material, world, depth);
+                AddOpaque(mesh, material, world, sphere, depth);
             }
         }
         EmitOpaque();
         EmitTransparent();
+    }
+
+    /// <summary>
+    /// Finds for each drawn copy the flames of <paramref name="flames"/> whose light reaches the sphere round it,
+    /// into <see cref="FlameSets"/>. Call after <see cref="Build"/>, with the frame's flames.
+    /// </summary>
+    public void PickFlames(ReadOnlySpan<FlameLight> flames)
+    {
+        Grow(ref flameSets, instanceCount);
+        for (var i = 0; i < instanceCount; i++)
+        {
+            var sphere = spheres[i];
+            flameSets[i] = FlameSet.Reaching(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W, flames);
+        }
     }
 
     private void Clear()
@@ -86,7 +108,7 @@ internal sealed class DrawList
         Culled = 0;
     }
 
-    private void AddOpaque(Mesh mesh, Material material, Matrix4x4 world, float depth)
+    private void AddOpaque(Mesh mesh, Material material, Matrix4x4 world, Vector4 sphere, float depth)
     {
         if (!groupOf.TryGetValue((mesh, material), out var group))
         {
@@ -98,7 +120,7 @@ internal sealed class DrawList
         {
             groups[group].NearestDepth = depth;
         }
-        Append(ref opaque, opaqueCount, new OpaqueEntry(group, world));
+        Append(ref opaque, opaqueCount, new OpaqueEntry(group, world, sphere));
         Append(ref opaqueKeys, opaqueCount, DepthBits(depth));
         opaqueCount++;
     }
@@ -123,9 +145,11 @@ internal sealed class DrawList
         }
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         Grow(ref instances, instanceCount + opaqueCount);
+        Grow(ref spheres, instanceCount + opaqueCount);
         var start = 0;
         for (var e = 0; e < opaqueCount; e++)
         {
+            spheres[instanceCount] = opaque[e].Sphere;
             instances[instanceCount++] = opaque[e].World;
             if (e == opaqueCount - 1 || opaque[e + 1].Group != opaque[e].Group)
             {
@@ -140,6 +164,7 @@ internal sealed class DrawList
     {
         Array.Sort(transparent, 0, transparentCount);
         Grow(ref instances, instanceCount + transparentCount);
+        Grow(ref spheres, instanceCount + transparentCount);
         for (var e = 0; e < transparentCount; e++)
         {
             var entry = transparent[e];
@@ -152,18 +177,26 @@ internal sealed class DrawList
             {
                 Append(ref batches, batchCount++, new DrawBatch(entry.Mesh, entry.Material, instanceCount, 1, IsTransparent: true));
             }
+            spheres[instanceCount] = entry.Sphere;
             instances[instanceCount++] = entry.World;
         }
     }
 
-    /// <summary>Radius of a sphere round the mesh's box, as placed by <paramref name="world"/>.</summary>
-    private static float Radius(Mesh mesh, Matrix4x4 world)
+    /// <summary>
+    /// Radius of the sphere round the mesh's box as placed by <paramref name="world"/>: the farthest of its corners
+    /// from its centre, so it holds the box under any matrix, a sheared one too.
+    /// </summary>
+    internal static float Radius(Mesh mesh, Matrix4x4 world)
     {
         var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
-        var scaleX = new Vector3(world.M11, world.M12, world.M13).Length();
-        var scaleY = new Vector3(world.M21, world.M22, world.M23).Length();
-        var scaleZ = new Vector3(world.M31, world.M32, world.M33).Length();
-        return new Vector3(half.X * scaleX, half.Y * scaleY, half.Z * scaleZ).Length();
+        var x = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var y = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var z = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        // Opposite corners lie as far out: four diagonals cover all eight.
+        var farthest = MathF.Max(
+            MathF.Max((x + y + z).LengthSquared(), (x + y - z).LengthSquared()),
+            MathF.Max((x - y + z).LengthSquared(), (x - y - z).LengthSquared()));
+        return MathF.Sqrt(farthest);
     }
 
     /// <summary>Bits of a depth that sort as the depth does, negative (behind the camera) included.</summary>
@@ -204,10 +237,10 @@ internal sealed class DrawList
         }
     }
 
-    private readonly record struct OpaqueEntry(int Group, Matrix4x4 World);
+    private readonly record struct OpaqueEntry(int Group, Matrix4x4 World, Vector4 Sphere);
 
     /// <summary>Sorts by render queue, then far to near, then by position in the registry so that equals keep their order.</summary>
-    private readonly record struct TransparentEntry(Mesh Mesh, Material Material, Matrix4x4 World, float Depth, int Index)
+    private readonly record struct TransparentEntry(Mesh Mesh, Material Material, Matrix4x4 World, Vector4 Sphere, float Depth, int Index)
         : IComparable<TransparentEntry>
     {
         public int CompareTo(TransparentEntry other)

@@ -8,7 +8,8 @@ namespace Ardenfall.Desktop.Rendering;
 /// let go after some seconds unused. Vertices are interleaved as position, normal, texture coordinate and
 /// colour, and drawn through 16-bit indices, so each shared corner is shaded once; a mesh of more vertices
 /// than such an index reaches is written out triangle by triangle instead.
-/// Each copy's vertex array also carries the per-copy world matrix at <see cref="INSTANCE_LOCATION"/>.
+/// Each copy's vertex array also carries the per-copy world matrix at <see cref="INSTANCE_LOCATION"/> and the
+/// per-copy flames at <see cref="FLAME_SET_LOCATION"/>.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     /// <summary>Bytes of one copy's world matrix.</summary>
     public const int INSTANCE_STRIDE = 64;
+
+    /// <summary>Attribute location of the per-copy <see cref="FlameSet"/>.</summary>
+    public const uint FLAME_SET_LOCATION = INSTANCE_LOCATION + 4;
 
     private const int FLOATS_PER_VERTEX = 12;
     private const int VERTEX_STRIDE = FLOATS_PER_VERTEX * sizeof(float);
@@ -143,6 +147,8 @@ internal sealed unsafe class MeshCache : IDisposable
             Rlgl.EnableVertexAttribute(INSTANCE_LOCATION + column);
             Rlgl.SetVertexAttributeDivisor(INSTANCE_LOCATION + column, 1);
         }
+        Rlgl.EnableVertexAttribute(FLAME_SET_LOCATION);
+        Rlgl.SetVertexAttributeDivisor(FLAME_SET_LOCATION, 1);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

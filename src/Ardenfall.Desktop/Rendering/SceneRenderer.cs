@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly StreamBuffer instanceBuffer = new();
+    private readonly StreamBuffer flameSetBuffer = new();
     private readonly StreamBuffer particleBuffer = new();
     private readonly Vignette vignette = new();
     private readonly Vector4[] flamePositions = new Vector4[ParticleList.MAX_LIGHTS];
@@ -55,7 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <exception cref="InvalidOperationException">The OpenGL driver could not build our shaders.</exception>
     public SceneRenderer()
     {
-        var fragment = ShaderSources.SURFACE_FRAGMENT.Replace("MAX_FLAME_LIGHTS", ParticleList.MAX_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var fragment = ShaderSources.SURFACE_FRAGMENT
+            .Replace("MAX_FLAME_LIGHTS", ParticleList.MAX_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("FLAME_INDEX_BITS", FlameSet.INDEX_BITS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         surface = new ShaderProgram("surface", ShaderSources.SURFACE_VERTEX, fragment);
         particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX, ShaderSources.PARTICLE_FRAGMENT);
         at = new SurfaceLocations(surface);
@@ -69,6 +72,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Flames that lit the scene in the last <see cref="Draw"/>.</summary>
+    public int FlameLights { get; private set; }
+
     /// <summary>Renderers the last <see cref="Draw"/> left out because they lay outside the view.</summary>
     public int Culled => drawList.Culled;
 
@@ -77,6 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        FlameLights = 0;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         if (registry is null || camera is null)
@@ -90,6 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = new CameraView(camera, (float)width / height);
         drawList.Build(registry.Renderers, view);
         particleList.Build(registry.ParticleEffects, view, world.Time.Time);
+        FlameLights = particleList.Lights.Length;
 
         // Whatever raylib has batched so far goes first, then GL state is ours until Restore.
         Rlgl.DrawRenderBatchActive();
@@ -118,6 +126,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         instanceBuffer.Upload(drawList.Instances);
+        drawList.PickFlames(particleList.Lights);
+        flameSetBuffer.Upload(drawList.FlameSets);
         surface.Use();
         SetFrameUniforms(light, camera, view);
         Rlgl.ActiveTextureSlot(0);
@@ -141,6 +151,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.SetVertexAttribute(MeshCache.INSTANCE_LOCATION + column, 4, Rlgl.FLOAT, false, MeshCache.INSTANCE_STRIDE, offset + (int)(column * 16));
             }
+            Rlgl.EnableVertexBuffer(flameSetBuffer.Id);
+            Rlgl.SetVertexAttribute(MeshCache.FLAME_SET_LOCATION, 2, Rlgl.FLOAT, false, FlameSet.STRIDE, batch.Start * FlameSet.STRIDE);
             if (gpu.IndexCount > 0)
             {
                 Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
@@ -178,7 +190,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             flamePositions[i] = new Vector4(flames[i].Position, flames[i].Range);
             flameColors[i] = flames[i].Color;
         }
-        surface.Set(at.FlameCount, flames.Length);
         if (flames.Length > 0)
         {
             surface.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
@@ -303,6 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         instanceBuffer.Dispose();
+        flameSetBuffer.Dispose();
         particleBuffer.Dispose();
         vignette.Dispose();
         if (quadVao != 0)

@@ -3,7 +3,7 @@ namespace Ardenfall.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the 3D pass.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Lit surfaces: one world matrix per copy, the material's texture scale and offset.</summary>
+    /// <summary>Lit surfaces: one world matrix and one set of reaching flames per copy, the material's texture scale and offset.</summary>
     public const string SURFACE_VERTEX = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -11,6 +11,7 @@ internal static class ShaderSources
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         layout(location = 4) in mat4 instanceModel;
+        layout(location = 8) in vec2 instanceFlames;
 
         uniform mat4 viewProjection;
         uniform vec4 uvTransform;
@@ -19,6 +20,8 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out int fragFlameCount;
+        flat out int fragFlameIndices;
 
         void main()
         {
@@ -31,14 +34,18 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+            // Whole numbers carried in floats.
+            fragFlameCount = int(instanceFlames.x + 0.5);
+            fragFlameIndices = int(instanceFlames.y + 0.5);
             gl_Position = viewProjection * world;
         }
         """;
 
     /// <summary>
-    /// Texture times vertex colour times material colour, lit by ambient, the directional light and the nearest
-    /// flames; then the tint added as a glow, the tone curve, and the fog. MAX_FLAME_LIGHTS is replaced by the
-    /// number of flame lights before compiling.
+    /// Texture times vertex colour times material colour, lit by ambient, the directional light and the flames
+    /// that reach the copy; then the tint added as a glow, the tone curve, and the fog. MAX_FLAME_LIGHTS is
+    /// replaced by the number of flame lights and FLAME_INDEX_BITS by the bits of a flame's place in a copy's
+    /// set before compiling.
     /// </summary>
     public const string SURFACE_FRAGMENT = """
         #version 330
@@ -46,6 +53,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in int fragFlameCount;
+        flat in int fragFlameIndices;
 
         uniform sampler2D texture0;
         uniform vec4 materialColor;
@@ -54,7 +63,6 @@ internal static class ShaderSources
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform int flameCount;
         uniform vec4 flamePositions[MAX_FLAME_LIGHTS];
         uniform vec3 flameColors[MAX_FLAME_LIGHTS];
         uniform vec3 cameraPosition;
@@ -70,14 +78,16 @@ internal static class ShaderSources
             if (alphaMode == 1 && base.a < 0.5) discard;
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, lightDirection), 0.0);
-            for (int i = 0; i < flameCount; i++)
+            // Only the flames that reach this copy, in the frame's order: the others would add nothing.
+            for (int i = 0; i < fragFlameCount; i++)
             {
-                vec3 toFlame = flamePositions[i].xyz - fragPosition;
+                int f = (fragFlameIndices >> (i * FLAME_INDEX_BITS)) & ((1 << FLAME_INDEX_BITS) - 1);
+                vec3 toFlame = flamePositions[f].xyz - fragPosition;
                 float d = length(toFlame);
-                float reach = clamp(1.0 - d / flamePositions[i].w, 0.0, 1.0);
+                float reach = clamp(1.0 - d / flamePositions[f].w, 0.0, 1.0);
                 // Wrapped: a flame is a soft source and warms faces turned partly away too.
                 float facing = clamp(dot(n, toFlame) / max(d, 0.0001) * 0.6 + 0.4, 0.0, 1.0);
-                light += flameColors[i] * (reach * reach * facing);
+                light += flameColors[f] * (reach * reach * facing);
             }
             vec3 rgb = base.rgb * light + tintColor.rgb;
             rgb = vec3(1.0) - exp(-rgb * exposure);

@@ -21,8 +21,6 @@ internal sealed class SurfaceLocations(ShaderProgram program)
 
     public int AmbientColor { get; } = program.Location("ambientColor");
 
-    public int FlameCount { get; } = program.Location("flameCount");
-
     public int FlamePositions { get; } = program.Location("flamePositions");
 
     public int FlameColors { get; } = program.Location("flameColors");
