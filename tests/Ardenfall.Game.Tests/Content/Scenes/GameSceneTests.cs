@@ -75,9 +75,53 @@ public sealed class GameSceneTests : IDisposable
         var camera = Root(GameScene.GAME_CONTAINER).GetBehaviourInChildren<Camera>()!;
         var forward = camera.Transform.Forward;
         var pitch = MathF.Asin(-forward.Y) * 180f / MathF.PI;
-        Assert.InRange(pitch, 45f, 70f);
+        Assert.InRange(pitch, 45f, 55f);
         Assert.Equal(0f, forward.X, 4);
         Assert.True(forward.Z > 0f);
+    }
+
+    // Heights in a row: the top of its floor tiles and the top of its walls.
+    private const float FLOOR_TOP = -0.4f;
+    private const float WALL_TOP = 3.4f;
+    private const float WALL_FACE = 4.6f;
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+
+    [Fact]
+    public void The_tall_window_frames_the_character_row_low_with_its_walls_and_ten_rows_ahead_before_the_fog()
+    {
+        var main = MainGameManager.Instance!;
+        host.RunUntil(() => !main.IsSceneFrozen(), maxSeconds: 3f);
+        host.RunFor(5f);
+        var map = Root(GameScene.GAME_CONTAINER).Transform.Find(MapManager.MAP_CONTAINER)!;
+        var rig = map.Find(GameScene.CAMERA_RIG)!;
+        var camera = rig.GameObject.GetBehaviourInChildren<Camera>()!;
+        var row = rig.LocalPosition.Z + GameScene.RIG_BEHIND_CHARACTER;
+        Vector3 Screen(float x, float y, float z) => camera.WorldToScreenPoint(map.TransformPoint(new Vector3(x, y, z)), WIDTH, HEIGHT);
+        float Distance(float x, float y, float z) => Vector3.Distance(camera.Transform.Position, map.TransformPoint(new Vector3(x, y, z)));
+
+        var centre = Screen(0f, FLOOR_TOP, row);
+        Assert.InRange(centre.Y, 0.12f * HEIGHT, 0.3f * HEIGHT);
+        Assert.Equal(WIDTH * 0.5f, centre.X, 1);
+        // Every cell of the character's row, and the foot of both walls beside it.
+        Assert.InRange(Screen(-WALL_FACE, FLOOR_TOP, row).X, 0f, WIDTH);
+        Assert.InRange(Screen(WALL_FACE, FLOOR_TOP, row).X, 0f, WIDTH);
+        // The walls rise as the corridor's sides: a few rows on, their tops are inside the picture.
+        var wallTop = Screen(WALL_FACE, WALL_TOP, row + 4f);
+        Assert.InRange(wallTop.X, 0f, WIDTH);
+        Assert.InRange(wallTop.Y, 0f, HEIGHT);
+        // The fade line's row, where old rows drop and sink, is still in sight below the character's.
+        Assert.InRange(Screen(0f, FLOOR_TOP, row - 2.5f).Y, 0f, centre.Y);
+
+        // Ten rows ahead are on screen and less than half lost in the fog.
+        var ahead = Screen(0f, FLOOR_TOP, row + 10f);
+        Assert.InRange(ahead.Y, centre.Y, HEIGHT);
+        Assert.True(Distance(0f, FLOOR_TOP, row + 10f) < (camera.FogStart + camera.FogEnd) * 0.5f);
+        // Rows are built from 29 rows beyond the scrolled distance on: the fog has swallowed even their nearest
+        // corners, the tops of their walls, so none is seen appearing.
+        var newest = MapManager.Instance!.MapOffset() + MapManager.MAP_RENDERING_LENGTH - 1f - 0.5f;
+        Assert.True(Distance(WALL_FACE, WALL_TOP, newest) > camera.FogEnd, $"{Distance(WALL_FACE, WALL_TOP, newest)} within the fog's end {camera.FogEnd}");
+        Assert.True(camera.Far >= camera.FogEnd);
     }
 
     private GameObject Root(string name) =>
