@@ -5,6 +5,7 @@ using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Walls;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
 
@@ -122,6 +123,92 @@ public sealed class GameSceneTests : IDisposable
         var newest = MapManager.Instance!.MapOffset() + MapManager.MAP_RENDERING_LENGTH - 1f - 0.5f;
         Assert.True(Distance(WALL_FACE, WALL_TOP, newest) > camera.FogEnd, $"{Distance(WALL_FACE, WALL_TOP, newest)} within the fog's end {camera.FogEnd}");
         Assert.True(camera.Far >= camera.FogEnd);
+    }
+
+    [Fact]
+    public void Nothing_beside_the_row_shows_over_the_dark_it_is_off_the_picture_or_inside_the_walls_stone()
+    {
+        var main = MainGameManager.Instance!;
+        host.RunUntil(() => !main.IsSceneFrozen(), maxSeconds: 3f);
+        host.RunFor(5f);
+        var map = Root(GameScene.GAME_CONTAINER).Transform.Find(MapManager.MAP_CONTAINER)!;
+        var rig = map.Find(GameScene.CAMERA_RIG)!;
+        var camera = rig.GameObject.GetBehaviourInChildren<Camera>()!;
+        var eye = camera.Transform.Position;
+        var row = rig.LocalPosition.Z + GameScene.RIG_BEHIND_CHARACTER;
+        var walls = new List<(Vector3 Min, Vector3 Max)>();
+        var managers = new List<GenericWallManager>();
+        map.GameObject.GetBehavioursInChildren(managers);
+        foreach (var wall in managers)
+        {
+            walls.Add(WorldBounds(wall.GameObject.RequireBehaviour<MeshRenderer>()));
+        }
+        Assert.NotEmpty(walls);
+
+        var seen = new List<string>();
+        // Snakes and columns run out to 20 cells beside the row between their laps; their tops are about this high.
+        const float top = -0.1f;
+        for (var z = row - 2f; z <= row + 16f; z += 0.5f)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                for (var x = 5.3f; x <= 20f; x += 0.25f)
+                {
+                    var world = map.TransformPoint(new Vector3(side * x, top, z));
+                    var screen = camera.WorldToScreenPoint(world, WIDTH, HEIGHT);
+                    var onScreen = screen.Z > 0f && screen.X is >= 0f and <= WIDTH && screen.Y is >= 0f and <= HEIGHT;
+                    if (!onScreen || Vector3.Distance(eye, world) > camera.FogEnd * 0.95f || walls.Exists(w => Crosses(eye, world, w)))
+                    {
+                        continue;
+                    }
+                    seen.Add($"({side * x}, {z - row:+0.0;-0.0} rows)");
+                }
+            }
+        }
+        Assert.True(seen.Count == 0, "seen over the dark beside the row: " + string.Join(", ", seen.Take(10)));
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        var (lo, hi) = (mesh.BoundsMin, mesh.BoundsMax);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var world = renderer.Transform.TransformPoint(corner);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        return (min, max);
+    }
+
+    /// <summary>The sight line from <paramref name="from"/> to <paramref name="to"/> passes through the box.</summary>
+    private static bool Crosses(Vector3 from, Vector3 to, (Vector3 Min, Vector3 Max) box)
+    {
+        var (enter, leave) = (0f, 1f);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var start = from[axis];
+            var delta = to[axis] - start;
+            if (MathF.Abs(delta) < 1e-7f)
+            {
+                if (start < box.Min[axis] || start > box.Max[axis])
+                {
+                    return false;
+                }
+                continue;
+            }
+            var t0 = (box.Min[axis] - start) / delta;
+            var t1 = (box.Max[axis] - start) / delta;
+            (enter, leave) = (MathF.Max(enter, MathF.Min(t0, t1)), MathF.Min(leave, MathF.Max(t0, t1)));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private GameObject Root(string name) =>
