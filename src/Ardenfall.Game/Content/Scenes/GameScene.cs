@@ -65,14 +65,14 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 CameraOffset = new(0f, 16f, -2.2f);
 
-    /// <summary>Distance from the camera, in rows, at which the fog starts: just beyond the character's row.</summary>
-    public const float FOG_START_ROWS = 19.6f;
+    /// <summary>Distance from the camera, in rows, at which the fog starts: about five rows ahead of the character.</summary>
+    public const float FOG_START_ROWS = 21f;
 
     /// <summary>
-    /// Distance, in rows, at which the fog hides everything: about eighteen rows ahead of the character, well
-    /// before the rows that are being built ahead, so no row is ever seen appearing.
+    /// Distance, in rows, at which the fog hides everything: about fourteen rows ahead of the character, well
+    /// before the rows that are being built ahead, so no row is ever seen appearing; what lies beyond is not drawn.
     /// </summary>
-    public const float FOG_END_ROWS = 30f;
+    public const float FOG_END_ROWS = 27f;
 
     /// <summary>Distance of the ambient lava sound ahead of the character, in rows.</summary>
     public const float LAVA_SOUND_AHEAD = 6f;
@@ -120,8 +120,9 @@ public static class GameScene
             c.FogEnd = FOG_END_ROWS * scale;
             c.FogStart = FOG_START_ROWS * scale;
             c.Near = 1f;
-            // Nothing beyond the fog's end can be seen, so it need not be drawn.
-            c.Far = c.FogEnd + 1f;
+            // Nothing beyond the fog's end can be seen, so it need not be drawn: the far rows' walls, small on
+            // screen and rich in detail, are a large part of a software-drawn frame.
+            c.Far = c.FogEnd;
         });
         eye.AddBehaviour<AudioListener>();
     }
