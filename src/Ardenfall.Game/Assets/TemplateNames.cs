@@ -25,6 +25,9 @@ public static class TemplateNames
     /// <summary>Path from a character to the inner model that carries the renderer and that its animator moves.</summary>
     public const string CHARACTER_SKIN_PATH = CHARACTER_MODEL + "/" + CHARACTER_MODEL;
 
+    /// <summary>The floating column's child that carries its model and rocks on the lava.</summary>
+    public const string COLUMN_MODEL = "ColumnModel";
+
     /// <summary>The lava slab template, which the gallery shows flattened.</summary>
     public const string LAVA_SURFACE = "LavaSurface";
 

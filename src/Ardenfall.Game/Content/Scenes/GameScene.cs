@@ -46,14 +46,33 @@ public static class GameScene
     /// </summary>
     public const float STEADY_LEAD = 2f;
 
-    /// <summary>Downward tilt of the camera from the horizontal, in degrees: a steep look down the strip.</summary>
-    public const float CAMERA_PITCH = 60f;
+    /// <summary>
+    /// Downward tilt of the camera from the horizontal, in degrees: a look down the strip, so the side walls
+    /// stand up as the corridor's sides and the rows ahead recede into the dark.
+    /// </summary>
+    public const float CAMERA_PITCH = 52f;
 
-    /// <summary>Vertical field of view: narrow, so the rows keep their size from near to far.</summary>
-    public const float CAMERA_FIELD_OF_VIEW = 28f;
+    /// <summary>
+    /// Vertical field of view, in degrees. The tall window is narrow, so it is the width that sets the view: wide
+    /// enough that the nine cells of the character's row and the foot of the walls fit from this distance.
+    /// </summary>
+    public const float CAMERA_FIELD_OF_VIEW = 58f;
 
-    /// <summary>The camera's place in the rig, in rows: high up and behind.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 26f, -8f);
+    /// <summary>
+    /// The camera's place in the rig, in rows: high above and a little behind the rig, which puts the
+    /// character's row (<see cref="RIG_BEHIND_CHARACTER"/> rows ahead of the rig) about a fifth of the way up
+    /// the picture, with the rows it has left still in sight below it.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 16f, -2.2f);
+
+    /// <summary>Distance from the camera, in rows, at which the fog starts: about five rows ahead of the character.</summary>
+    public const float FOG_START_ROWS = 21f;
+
+    /// <summary>
+    /// Distance, in rows, at which the fog hides everything: about fourteen rows ahead of the character, well
+    /// before the rows that are being built ahead, so no row is ever seen appearing; what lies beyond is not drawn.
+    /// </summary>
+    public const float FOG_END_ROWS = 27f;
 
     /// <summary>Distance of the ambient lava sound ahead of the character, in rows.</summary>
     public const float LAVA_SOUND_AHEAD = 6f;
@@ -66,7 +85,6 @@ public static class GameScene
         var map = container.CreateChild(MapManager.MAP_CONTAINER);
         map.Transform.LocalPosition = MapStart;
         var mover = map.AddBehaviour<MapMover>();
-        BuildCamera(map, mover);
         var managers = new GameObject(GAME_MANAGER);
         var main = managers.AddBehaviour<MainGameManager>(m =>
         {
@@ -74,6 +92,7 @@ public static class GameScene
             m.MapMover = mover;
         });
         container.Transform.LocalScale = new Vector3(main.GameScale);
+        BuildCamera(map, mover, main.GameScale);
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
         new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>();
@@ -81,7 +100,7 @@ public static class GameScene
         BuildLavaSound(container);
     }
 
-    private static void BuildCamera(GameObject map, MapMover mover)
+    private static void BuildCamera(GameObject map, MapMover mover, float scale)
     {
         var rig = map.CreateChild(CAMERA_RIG);
         rig.Transform.LocalPosition = new Vector3(0f, 0f, CHARACTER_START_ROW - RIG_BEHIND_CHARACTER);
@@ -97,10 +116,13 @@ public static class GameScene
         eye.AddBehaviour<Camera>(c =>
         {
             c.FieldOfView = CAMERA_FIELD_OF_VIEW;
+            // The camera's distances are the world's, and the rows stand in a scaled container.
+            c.FogEnd = FOG_END_ROWS * scale;
+            c.FogStart = FOG_START_ROWS * scale;
             c.Near = 1f;
-            c.Far = 60f;
-            c.FogEnd = 28f;
-            c.FogStart = 15f;
+            // Nothing beyond the fog's end can be seen, so it need not be drawn: the far rows' walls, small on
+            // screen and rich in detail, are a large part of a software-drawn frame.
+            c.Far = c.FogEnd;
         });
         eye.AddBehaviour<AudioListener>();
     }

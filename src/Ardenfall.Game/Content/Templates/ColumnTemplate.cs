@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
@@ -11,7 +12,8 @@ namespace Ardenfall.Game.Content.Templates;
 /// "Column": a fluted stone pillar fallen on its side, floating on the lava. It spans two cells along x at
 /// scale 1 (the spawner stretches it to its length); its top is 0.175 above its origin, so at the floating
 /// height of -0.575 the character rides it at its standing height of -0.4. It carries a body for the
-/// character to be joined to, a solid box of its length, the marker that makes the character hold on and the drift.
+/// character to be joined to, a solid box of its length, the marker that makes the character hold on and the drift;
+/// its model is a child "ColumnModel" that rocks on the lava, so the body and the box stay where the rules put them.
 /// </summary>
 public static class ColumnTemplate
 {
@@ -27,7 +29,9 @@ public static class ColumnTemplate
     public static GameObject Build(TempleMaterials materials)
     {
         var column = GameObject.CreateTemplate("Column");
-        TemplateParts.Renderer(column, BuildMesh(), materials.Props);
+        var model = column.CreateChild(TemplateNames.COLUMN_MODEL);
+        TemplateParts.Renderer(model, BuildMesh(), materials.Props);
+        model.AddBehaviour<ColumnBob>();
         TemplateParts.KinematicBody(column);
         TemplateParts.Box(column, new Vector3(0f, TOP - RADIUS, 0f), new Vector3(LENGTH, RADIUS * 2f, RADIUS * 2f), trigger: false);
         column.AddBehaviour<StickyObject>(s => s.Type = StickyObjectType.Column);

@@ -31,6 +31,11 @@ public static class FloorAndWallTemplates
     private const float PANEL_TOP = 3.62f;
     private const float WALL_FLOOR = 0.2f;
 
+    // The temple's mass behind each wall: how far it reaches out, and how deep below the wall's foot it goes.
+    private const float MASS_REACH = 6.5f;
+    private const float MASS_BOTTOM = -1f;
+    private const float MASS_BAND = 1.2f;
+
     private static readonly Vector2 floorUvScale = new(1f / 3f, 1f);
     private static readonly Vector2 floorUvOffset = new(1.5f, 0.5f);
     private static readonly Color wallStone = new(0.9f, 0.88f, 0.85f);
@@ -197,6 +202,7 @@ public static class FloorAndWallTemplates
     {
         // Grime gathers low on the wall; the top catches the light.
         b.PaintFrom(0, (p, c) => ModelBuilder.Shade(c, p.Y < 0.9f ? 0.72f + (0.28f * (p.Y / 0.9f)) : p.Y > 3.8f ? 1.06f : 1f));
+        Mass(b);
         var wall = GameObject.CreateTemplate(name);
         TemplateParts.Renderer(wall, b.Build(name), materials.TempleWall);
         TemplateParts.Box(wall, new Vector3((WALL_BACK + WALL_FACE) * 0.5f, WALL_HEIGHT * 0.5f, 0f), new Vector3(WALL_FACE - WALL_BACK, WALL_HEIGHT, 1f), trigger: true);
@@ -204,6 +210,28 @@ public static class FloorAndWallTemplates
         wall.AddBehaviour<GenericWallManager>();
         return wall;
     }
+
+    /// <summary>
+    /// The solid stone behind the wall, out beyond the edge of the picture. What moves beside the row between
+    /// its laps (snakes, columns, a boulder before it rolls in) is inside it, out of sight, instead of
+    /// floating over the dark. It darkens away from the corridor.
+    /// </summary>
+    private static void Mass(ModelBuilder b)
+    {
+        var first = b.VertexCount;
+        // A narrow band along the wall's top and the wide rest, so the stone darkens quickly away from the corridor.
+        MassSlice(b, 0f, MASS_BAND);
+        MassSlice(b, MASS_BAND, MASS_REACH);
+        b.PaintFrom(first, (p, c) =>
+        {
+            var d = WALL_BACK - p.X;
+            var shade = d <= MASS_BAND ? 0.75f - (0.35f * d / MASS_BAND) : 0.4f - (0.2f * (d - MASS_BAND) / (MASS_REACH - MASS_BAND));
+            return ModelBuilder.Shade(c, shade);
+        });
+    }
+
+    private static void MassSlice(ModelBuilder b, float from, float to) =>
+        b.Box(new Vector3(WALL_BACK - ((from + to) * 0.5f), (MASS_BOTTOM + WALL_HEIGHT) * 0.5f, 0f), new Vector3(to - from, WALL_HEIGHT - MASS_BOTTOM, 1f), darkStone);
 
     /// <summary>Pilasters on the row ends (halves that meet the next row's), frieze and cornice.</summary>
     private static void WallFrame(ModelBuilder b, float pilasterFrom)
