@@ -8,7 +8,8 @@ namespace Ardenfall.Desktop.Rendering;
 /// mesh and a material become one instanced batch; batches go by render queue, the nearest batch first, and
 /// each batch's copies near to far, so the depth test spares hidden pixels. Transparent renderers (queue 3000
 /// and above) follow by queue, each far to near, and neighbours in that order that share a mesh and a
-/// material are drawn together. Renderers wholly outside the view are left out. Each drawn copy then gets
+/// material are drawn together. Each renderer draws its distant mesh once the camera is beyond its distance
+/// from the renderer's object, counted in the object's own units (<see cref="MeshRenderer.DistantFrom"/>). Renderers wholly outside the view are left out. Each drawn copy then gets
 /// the flames that reach it (<see cref="PickFlames"/>). Nothing is allocated once the lists have grown to the
 /// scene's size.
 /// </summary>
@@ -49,13 +50,17 @@ internal sealed class DrawList
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
             var material = renderer.DrawnMaterial;
-            if (mesh is null || material is null || mesh.TriangleCount == 0 || !renderer.IsAlive)
+            if (material is null || !renderer.IsAlive)
             {
                 continue;
             }
             var world = renderer.Transform.LocalToWorldMatrix;
+            var mesh = renderer.DistantMesh is null ? renderer.Mesh : renderer.MeshAt(OwnDistance(world, view.Position));
+            if (mesh is null || mesh.TriangleCount == 0)
+            {
+                continue;
+            }
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             var radius = Radius(mesh, world);
             if (!view.Frustum.Intersects(centre, radius))
@@ -197,6 +202,15 @@ internal sealed class DrawList
             MathF.Max((x + y + z).LengthSquared(), (x + y - z).LengthSquared()),
             MathF.Max((x - y + z).LengthSquared(), (x - y - z).LengthSquared()));
         return MathF.Sqrt(farthest);
+    }
+
+    /// <summary>Distance from <paramref name="camera"/> to the object placed by <paramref name="world"/>, over its largest scale.</summary>
+    internal static float OwnDistance(Matrix4x4 world, Vector3 camera)
+    {
+        var scale = MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        return scale > 0f ? Vector3.Distance(world.Translation, camera) / MathF.Sqrt(scale) : float.PositiveInfinity;
     }
 
     /// <summary>Bits of a depth that sort as the depth does, negative (behind the camera) included.</summary>

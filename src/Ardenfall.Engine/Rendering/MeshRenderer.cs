@@ -12,8 +12,34 @@ public sealed class MeshRenderer : Behaviour, IRegistryEntry
     private Material? sharedMaterial;
     private Material? ownMaterial;
     private RenderRegistry? registry;
+    private float distantFrom = float.PositiveInfinity;
 
+    /// <summary>The mesh drawn from near by, and from afar too when there is no <see cref="DistantMesh"/>.</summary>
     public Mesh? Mesh { get; set; }
+
+    /// <summary>
+    /// A plainer mesh drawn instead of <see cref="Mesh"/> once the camera is farther than <see cref="DistantFrom"/>
+    /// from the object, so faces too small to see cost nothing; null always draws <see cref="Mesh"/>.
+    /// It should keep the near mesh's outline and colours, so the switch goes unseen.
+    /// </summary>
+    public Mesh? DistantMesh { get; set; }
+
+    /// <summary>
+    /// Distance from the camera to the object's position beyond which <see cref="DistantMesh"/> is drawn, in the
+    /// object's own units (the world distance over the object's largest scale), so that a copy drawn at half size
+    /// switches at half the distance, where it looks as small. Infinity (the default) never switches.
+    /// Must not be negative or NaN.
+    /// </summary>
+    public float DistantFrom
+    {
+        get => distantFrom;
+        set => distantFrom = value >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Distant mesh distance of '{GameObjectOrNull?.Name}' must not be negative or NaN.");
+    }
+
+    /// <summary>The mesh to draw when the camera is <paramref name="distance"/> (in the object's own units) from the object.</summary>
+    public Mesh? MeshAt(float distance) => DistantMesh is not null && distance > distantFrom ? DistantMesh : Mesh;
 
     /// <summary>
     /// The material asset assigned to this renderer. Changing it changes every renderer that holds it.

@@ -66,6 +66,59 @@ public sealed class DrawListTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Copies_beyond_their_distance_draw_the_distant_mesh_and_come_nearer_to_draw_the_near_one(bool transparent)
+    {
+        var material = new Material("Stone") { RenderQueue = transparent ? 3000 : 2000 };
+        var near = Mesh.CreateCube("Carved");
+        var far = Mesh.CreateCube("Plain");
+        // Copies 4 to 20 units ahead of the camera; those beyond 11 draw the plain mesh.
+        for (var i = 0; i < 9; i++)
+        {
+            var wall = new GameObject($"Wall {i}");
+            wall.Transform.Position = new Vector3(0f, 0f, 4f + (i * 2f));
+            wall.AddBehaviour<MeshRenderer>(r =>
+            {
+                r.Mesh = near;
+                r.DistantMesh = far;
+                r.DistantFrom = 11f;
+                r.SharedMaterial = material;
+            });
+        }
+        var camera = new GameObject("MainCamera").AddBehaviour<Camera>(c => c.Far = 100f);
+        host.Step();
+        var registry = host.World.GetSystem<RenderRegistry>();
+
+        list.Build(registry.Renderers, new CameraView(camera, 1f));
+        Assert.Equal((4, 5), Count(near, far));
+
+        camera.Transform.Position = new Vector3(0f, 0f, 29f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.Step();
+        list.Build(registry.Renderers, new CameraView(camera, 1f));
+        // Now 9 to 25 away: only the copies at 20 and 18 are near enough.
+        Assert.Equal((2, 7), Count(near, far));
+    }
+
+    private (int Near, int Far) Count(Mesh near, Mesh far)
+    {
+        var counts = (Near: 0, Far: 0);
+        foreach (var batch in list.Batches)
+        {
+            if (ReferenceEquals(batch.Mesh, near))
+            {
+                counts.Near += batch.Count;
+            }
+            else if (ReferenceEquals(batch.Mesh, far))
+            {
+                counts.Far += batch.Count;
+            }
+        }
+        return counts;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_sphere_round_a_copy_holds_every_corner_of_its_box_and_no_more(bool sheared)
     {
         var world = Matrix4x4.CreateScale(2f, 0.5f, 1f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f) * Matrix4x4.CreateTranslation(1f, 2f, 3f);

@@ -83,4 +83,74 @@ public sealed class MeshRendererTests
         Assert.False(clonePlain.HasOwnMaterial);
         Assert.Same(plain.SharedMaterial, clonePlain.DrawnMaterial);
     }
+
+    [Theory]
+    [InlineData(0f, "Near")]
+    [InlineData(12f, "Near")]
+    [InlineData(12.01f, "Far")]
+    [InlineData(1e6f, "Far")]
+    public void The_distant_mesh_is_drawn_only_beyond_its_distance(float distance, string expected)
+    {
+        using var host = new HeadlessHost();
+        var renderer = new GameObject("Wall").AddBehaviour<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.CreateCube("Near");
+            r.DistantMesh = Mesh.CreateCube("Far");
+            r.DistantFrom = 12f;
+        });
+
+        Assert.Equal(expected, renderer.MeshAt(distance)!.Name);
+    }
+
+    [Fact]
+    public void Without_a_distant_mesh_or_distance_the_near_mesh_is_drawn_from_everywhere()
+    {
+        using var host = new HeadlessHost();
+        var near = Mesh.CreateCube("Near");
+        var noDistant = new GameObject("A").AddBehaviour<MeshRenderer>(r => r.Mesh = near);
+        var noDistance = new GameObject("B").AddBehaviour<MeshRenderer>(r =>
+        {
+            r.Mesh = near;
+            r.DistantMesh = Mesh.CreateCube("Far");
+        });
+
+        Assert.Same(near, noDistant.MeshAt(float.MaxValue));
+        Assert.Same(near, noDistance.MeshAt(float.MaxValue));
+        Assert.Equal(float.PositiveInfinity, noDistance.DistantFrom);
+    }
+
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_negative_or_NaN_distance_is_refused_and_the_old_one_kept(float bad)
+    {
+        using var host = new HeadlessHost();
+        var renderer = new GameObject("Wall").AddBehaviour<MeshRenderer>(r => r.DistantFrom = 9f);
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => renderer.DistantFrom = bad);
+
+        Assert.Contains("'Wall'", error.Message);
+        Assert.Equal(9f, renderer.DistantFrom);
+    }
+
+    [Fact]
+    public void Clones_keep_the_distant_mesh_and_its_distance()
+    {
+        using var host = new HeadlessHost();
+        var far = Mesh.CreateCube("Far");
+        var template = GameObject.CreateTemplate("Wall");
+        template.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.CreateCube("Near");
+            r.DistantMesh = far;
+            r.DistantFrom = 7.5f;
+        });
+
+        var clone = EngineObject.Instantiate(template).RequireBehaviour<MeshRenderer>();
+
+        Assert.Same(far, clone.DistantMesh);
+        Assert.Equal(7.5f, clone.DistantFrom);
+        Assert.Same(far, clone.MeshAt(8f));
+    }
 }

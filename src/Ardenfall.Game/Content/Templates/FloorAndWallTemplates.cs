@@ -31,6 +31,11 @@ public static class FloorAndWallTemplates
     private const float PANEL_TOP = 3.62f;
     private const float WALL_FLOOR = 0.2f;
 
+    // Camera to wall row, in the row's own units, beyond which the plain wall is drawn. The game camera stands
+    // about 17 from the nearest walls on screen; at 22 the switch falls some eight rows ahead of the character,
+    // deep in the fog, where the carvings no longer read. Nearer (18 or 20) the reliefs visibly go missing.
+    private const float WALL_DISTANT_FROM = 22f;
+
     // The temple's mass behind each wall: how far it reaches out, and how deep below the wall's foot it goes.
     private const float MASS_REACH = 6.5f;
     private const float MASS_BOTTOM = -1f;
@@ -98,23 +103,23 @@ public static class FloorAndWallTemplates
     }
 
     /// <summary>The plain side wall: panels of dressed stone between pilasters, a carved sun, frieze and cornice.</summary>
-    public static GameObject TempleWall(TempleMaterials materials)
+    public static GameObject TempleWall(TempleMaterials materials) => Wall("TempleWall", materials, static (b, carved) =>
     {
-        var b = WallBuilder();
-        WallFrame(b, pilasterFrom: 0f);
+        WallFrame(b, pilasterFrom: 0f, carved);
         Panel(b, 0f, PANEL_TOP, -PILASTER_EDGE, PILASTER_EDGE);
         Plinth(b, -0.5f, 0.5f);
-        SunRelief(b, 2.2f);
-        return Wall("TempleWall", b, materials);
-    }
+        if (carved)
+        {
+            SunRelief(b, 2.2f);
+        }
+    });
 
     /// <summary>The wall of snake rows: a low, dark hole at floor height under a carved lintel, for the snakes to slide out of.</summary>
-    public static GameObject TempleWallWithSnakeHole(TempleMaterials materials)
+    public static GameObject TempleWallWithSnakeHole(TempleMaterials materials) => Wall("TempleWallWithSnakeHole", materials, static (b, carved) =>
     {
         const float holeTop = 0.52f;
         const float holeHalf = 0.22f;
-        var b = WallBuilder();
-        WallFrame(b, pilasterFrom: 0f);
+        WallFrame(b, pilasterFrom: 0f, carved);
         Panel(b, 0f, WALL_FLOOR, -PILASTER_EDGE, PILASTER_EDGE);
         Panel(b, WALL_FLOOR, holeTop, -PILASTER_EDGE, -holeHalf);
         Panel(b, WALL_FLOOR, holeTop, holeHalf, PILASTER_EDGE);
@@ -127,20 +132,24 @@ public static class FloorAndWallTemplates
         for (var side = -1; side <= 1; side += 2)
         {
             b.Box(new Vector3(0f, (WALL_FLOOR + holeTop) * 0.5f, side * 0.27f), new Vector3(0.26f, holeTop - WALL_FLOOR, 0.1f), trimStone);
-            b.Box(new Vector3(0.165f, holeTop + 0.075f, side * 0.09f), new Vector3(0.012f, 0.045f, 0.045f), new Color(0.55f, 0.8f, 0.25f));
+            if (carved)
+            {
+                b.Box(new Vector3(0.165f, holeTop + 0.075f, side * 0.09f), new Vector3(0.012f, 0.045f, 0.045f), new Color(0.55f, 0.8f, 0.25f));
+            }
         }
-        SerpentRelief(b, 2.15f);
-        return Wall("TempleWallWithSnakeHole", b, materials);
-    }
+        if (carved)
+        {
+            SerpentRelief(b, 2.15f);
+        }
+    });
 
     /// <summary>The wall of boulder rows: a round-arched tunnel as tall as a boulder, framed by voussoirs and a keystone.</summary>
-    public static GameObject TempleWallWithBoulderHole(TempleMaterials materials)
+    public static GameObject TempleWallWithBoulderHole(TempleMaterials materials) => Wall("TempleWallWithBoulderHole", materials, static (b, carved) =>
     {
         const float halfWidth = 0.44f;
         const float spring = 0.75f;
         const float archTop = 1.5f;
-        var b = WallBuilder();
-        WallFrame(b, pilasterFrom: archTop);
+        WallFrame(b, pilasterFrom: archTop, carved);
         Panel(b, 0f, WALL_FLOOR, -0.5f, 0.5f);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -176,9 +185,11 @@ public static class FloorAndWallTemplates
         {
             b.Box(new Vector3(0.03f, (WALL_FLOOR + spring) * 0.5f, side * (halfWidth + 0.03f)), new Vector3(0.24f, spring - WALL_FLOOR, 0.06f), trimStone);
         }
-        BoulderRelief(b, 2.45f);
-        return Wall("TempleWallWithBoulderHole", b, materials);
-    }
+        if (carved)
+        {
+            BoulderRelief(b, 2.45f);
+        }
+    });
 
     private static ModelBuilder FloorBuilder() => new() { UvScale = floorUvScale, UvOffset = floorUvOffset };
 
@@ -198,17 +209,30 @@ public static class FloorAndWallTemplates
         return tile;
     }
 
-    private static GameObject Wall(string name, ModelBuilder b, TempleMaterials materials)
+    /// <summary>
+    /// A wall row whose stones <paramref name="stones"/> lays, once carved for near by and once plain for the
+    /// distance, where the reliefs and thin carvings are smaller than a pixel but still cost a block of shading each.
+    /// </summary>
+    private static GameObject Wall(string name, TempleMaterials materials, Action<ModelBuilder, bool> stones)
     {
-        // Grime gathers low on the wall; the top catches the light.
-        b.PaintFrom(0, (p, c) => ModelBuilder.Shade(c, p.Y < 0.9f ? 0.72f + (0.28f * (p.Y / 0.9f)) : p.Y > 3.8f ? 1.06f : 1f));
-        Mass(b);
         var wall = GameObject.CreateTemplate(name);
-        TemplateParts.Renderer(wall, b.Build(name), materials.TempleWall);
+        var renderer = TemplateParts.Renderer(wall, WallMesh(name, stones, carved: true), materials.TempleWall);
+        renderer.DistantMesh = WallMesh(name + " Distant", stones, carved: false);
+        renderer.DistantFrom = WALL_DISTANT_FROM;
         TemplateParts.Box(wall, new Vector3((WALL_BACK + WALL_FACE) * 0.5f, WALL_HEIGHT * 0.5f, 0f), new Vector3(WALL_FACE - WALL_BACK, WALL_HEIGHT, 1f), trigger: true);
         TemplateParts.KinematicBody(wall);
         wall.AddBehaviour<GenericWallManager>();
         return wall;
+    }
+
+    private static Mesh WallMesh(string name, Action<ModelBuilder, bool> stones, bool carved)
+    {
+        var b = WallBuilder();
+        stones(b, carved);
+        // Grime gathers low on the wall; the top catches the light.
+        b.PaintFrom(0, (p, c) => ModelBuilder.Shade(c, p.Y < 0.9f ? 0.72f + (0.28f * (p.Y / 0.9f)) : p.Y > 3.8f ? 1.06f : 1f));
+        Mass(b);
+        return b.Build(name);
     }
 
     /// <summary>
@@ -233,8 +257,8 @@ public static class FloorAndWallTemplates
     private static void MassSlice(ModelBuilder b, float from, float to) =>
         b.Box(new Vector3(WALL_BACK - ((from + to) * 0.5f), (MASS_BOTTOM + WALL_HEIGHT) * 0.5f, 0f), new Vector3(to - from, WALL_HEIGHT - MASS_BOTTOM, 1f), darkStone);
 
-    /// <summary>Pilasters on the row ends (halves that meet the next row's), frieze and cornice.</summary>
-    private static void WallFrame(ModelBuilder b, float pilasterFrom)
+    /// <summary>Pilasters on the row ends (halves that meet the next row's), frieze (carved with notches when <paramref name="carved"/>) and cornice.</summary>
+    private static void WallFrame(ModelBuilder b, float pilasterFrom, bool carved)
     {
         for (var side = -1; side <= 1; side += 2)
         {
@@ -244,7 +268,7 @@ public static class FloorAndWallTemplates
             b.Box(new Vector3((WALL_BACK + 0.17f) * 0.5f, PANEL_TOP - 0.09f, z), new Vector3(0.17f - WALL_BACK, 0.18f, depth + 0.02f), trimStone);
         }
         b.Box(new Vector3((WALL_BACK + 0.14f) * 0.5f, PANEL_TOP + 0.1f, 0f), new Vector3(0.14f - WALL_BACK, 0.2f, 1f), wallStone);
-        for (var i = -2; i <= 2; i++)
+        for (var i = -2; carved && i <= 2; i++)
         {
             b.Box(new Vector3(0.145f, PANEL_TOP + 0.1f, i * 0.2f), new Vector3(0.012f, 0.08f, i == 0 ? 0.12f : 0.06f), darkStone);
         }

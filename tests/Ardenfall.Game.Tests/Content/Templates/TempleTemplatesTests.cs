@@ -203,6 +203,24 @@ public sealed class TempleTemplatesTests : IClassFixture<TempleTemplatesFixture>
         Assert.Equal(-0.4f, height + ((box.Center.Y + (box.Size.Y * 0.5f)) * yScale), 3);
     }
 
+    public static TheoryData<WallType> Walls => new(WallType.TempleWall, WallType.TempleWallWithSnakeHole, WallType.TempleWallWithBoulderHole);
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void Walls_switch_far_off_to_a_plainer_mesh_of_the_same_outline(WallType kind)
+    {
+        var renderer = Keep(f.Repository.GetWall(kind)).RequireBehaviour<MeshRenderer>();
+        var near = renderer.Mesh!;
+        var far = renderer.DistantMesh!;
+
+        Assert.True(far.TriangleCount < near.TriangleCount * 0.8f, $"{far.TriangleCount} triangles far off against {near.TriangleCount} near");
+        // The carvings stand proud of the face by a few hundredths; the slabs, holes and cornice set the box.
+        Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < 0.05f, $"{near.BoundsMin} against {far.BoundsMin}");
+        Assert.True(Vector3.Distance(near.BoundsMax, far.BoundsMax) < 0.05f, $"{near.BoundsMax} against {far.BoundsMax}");
+        Assert.Same(renderer.Mesh, renderer.MeshAt(renderer.DistantFrom));
+        Assert.Same(far, renderer.MeshAt(renderer.DistantFrom + 0.1f));
+    }
+
     [Fact]
     public void Floor_tiles_and_the_lava_surface_carry_their_renderer_on_the_root()
     {
