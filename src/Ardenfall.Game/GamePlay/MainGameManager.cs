@@ -47,6 +47,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
     }
 
+    /// <summary>The character picked up a diamond.</summary>
+    public void CharacterPickedUpDiamond()
+    {
+    }
+
     public void PlayerRanIntoObstacle(ObstacleType obstacleType)
     {
         characterDied = true;
