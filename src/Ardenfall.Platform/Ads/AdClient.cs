@@ -70,9 +70,6 @@ public sealed class AdClient
     /// <summary>The banners made and not destroyed, oldest first.</summary>
     public IReadOnlyList<BannerView> Banners => banners;
 
-    /// <summary>Answers of loads not yet delivered.</summary>
-    public int PendingAnswers => Calls.Count;
-
     internal DelayedCalls Calls { get; }
 
     /// <summary>

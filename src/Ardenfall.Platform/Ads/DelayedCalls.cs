@@ -19,9 +19,6 @@ internal sealed class DelayedCalls
         pump = Pump;
     }
 
-    /// <summary>Answers waiting.</summary>
-    public int Count => pending.Count;
-
     /// <summary>Runs <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, at a later frame.</summary>
     public void After(double seconds, Action call)
     {

@@ -106,6 +106,23 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_and_a_video_on_screen_stay_over_the_game_across_a_scene_load_until_the_game_ends_them()
+    {
+        ads.Host.World.Scenes.Register("Next", _ => { });
+        var banner = ads.LoadedBanner();
+        ads.Client.RewardedVideo.Load(AdFixture.Plain, AdFixture.VideoUnit);
+        ads.Host.Step();
+        Assert.True(ads.Client.RewardedVideo.Show());
+        ads.Host.World.Scenes.LoadScene("Next");
+        ads.Host.RunFrames(2);
+        Assert.True(ads.IsOnScreen(BannerCanvas.OBJECT_NAME));
+        Assert.True(ads.IsOnScreen(VideoOverlay.OBJECT_NAME));
+        banner.Destroy();
+        ads.Host.Step();
+        Assert.Null(ads.Host.World.Find(BannerCanvas.OBJECT_NAME));
+    }
+
+    [Fact]
     public void A_banner_destroyed_while_loading_raises_nothing_and_draws_nothing()
     {
         var banner = ads.Banner();
