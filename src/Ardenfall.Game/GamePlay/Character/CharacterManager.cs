@@ -22,7 +22,7 @@ namespace Ardenfall.Game.GamePlay.Character;
 /// sinks into its box for one step and begins the collision contact that joins it (a joint carries only a
 /// dynamic body). While a hop is under way, and while the scene is frozen, the body is kinematic: the hop's path
 /// is then exactly the one the code sets, gravity does not bend it, nothing pushes it, and its trigger contacts
-/// with snakes, boulders and the lava still come.
+/// with snakes, boulders and the lava still come. Without a run controller (a gallery piece) the body is left alone.
 /// </para>
 /// </summary>
 public sealed class CharacterManager : Behaviour, IRequiresSetup
@@ -102,6 +102,9 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
     /// <summary>Set when a hop onto a column row will land in the lava; while set, no hop is accepted.</summary>
     public bool IsFallingInLava => characterFallingInLava;
 
+    /// <summary>Where the current or last hop ends, in the map's frame.</summary>
+    public Vector3 TargetPosition => targetPosition;
+
     /// <summary>The body the character is joined to now, or null.</summary>
     public Rigidbody? RiddenBody => EngineObject.Alive(joint?.ConnectedBody) ? joint!.ConnectedBody : null;
 
@@ -147,7 +150,7 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
         {
             animator?.SetBool(JUMPING, true);
         }
-        SyncBody(IsFrozen(GameManager()));
+        SyncBody(GameManager());
         return true;
     }
 
@@ -181,9 +184,8 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
     protected override void FixedUpdate()
     {
         var game = GameManager();
-        var frozen = IsFrozen(game);
-        Move(frozen);
-        SyncBody(frozen);
+        Move(game is not null && game.IsSceneFrozen());
+        SyncBody(game);
     }
 
     protected override void Update()
@@ -222,8 +224,6 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
     }
 
     private static IGameManager? GameManager() => ManagerRepository.Instance?.GameManager;
-
-    private static bool IsFrozen(IGameManager? game) => game is not null && game.IsSceneFrozen();
 
     private void Move(bool frozen)
     {
@@ -458,13 +458,14 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
         model.LocalRotation = Rotations.Euler(0f, yaw, 0f);
     }
 
-    private void SyncBody(bool frozen)
+    // Without a run controller (a gallery piece) the body is left as the scene set it.
+    private void SyncBody(IGameManager? game)
     {
-        if (body is null)
+        if (body is null || game is null)
         {
             return;
         }
-        var kinematic = frozen || CharacterState is CharacterState.Walking or CharacterState.Jumping or CharacterState.WalkAttempt;
+        var kinematic = game.IsSceneFrozen() || CharacterState is CharacterState.Walking or CharacterState.Jumping or CharacterState.WalkAttempt;
         if (body.IsKinematic != kinematic)
         {
             body.IsKinematic = kinematic;
