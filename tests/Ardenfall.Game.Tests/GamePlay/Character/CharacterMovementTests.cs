@@ -41,26 +41,36 @@ public sealed class CharacterMovementTests
     [Theory]
     [InlineData(4f, Direction.Right)]
     [InlineData(-4f, Direction.Left)]
-    public void A_sideways_hop_off_the_row_bounces_a_quarter_cell_out_at_half_speed_and_back(float x, Direction d)
+    [InlineData(1f, Direction.Forward)]
+    public void A_hop_off_the_row_or_into_a_rock_bounces_a_quarter_cell_out_at_half_speed_and_back(float x, Direction d)
     {
         using var s = new CharacterScene(2);
         TempleRows.PlainRow(s.Rows, 4, 0);
+        // Ahead, a rock on the cell in front of the character (cell 5 is x 1).
+        TempleRows.RowWithStaticObjects(s.Rows, 5, 5);
         s.Place(x, 4);
+        var outwards = d switch
+        {
+            Direction.Right => Vector3.UnitX,
+            Direction.Left => -Vector3.UnitX,
+            _ => Vector3.UnitZ,
+        };
 
         Assert.True(s.Character.MoveTowards(d));
         Assert.Equal(CharacterState.WalkAttempt, s.Character.CharacterState);
-        var xs = new List<float>();
+        var start = s.Position;
+        var path = new List<Vector3>();
         for (var frame = 0; frame < 20 && s.Character.CharacterState != CharacterState.Idle; frame++)
         {
             s.Step();
-            xs.Add(s.Position.X);
+            path.Add(s.Position);
         }
 
-        // Half of a cell per hop duration: 0.05 per 0.02 s step, five steps out and five back.
-        Assert.Equal(10, xs.Count);
-        Assert.Equal(x + (MathF.Sign(x) * 0.05f), xs[0], 4);
-        Assert.Equal(x + (MathF.Sign(x) * 0.25f), xs[4], 4);
-        Assert.Equal(new Vector3(x, CharacterScene.STANDING, 4f), s.Position, close);
+        // Half a cell per hop duration: 0.05 per 0.02 s step, five steps out and five back.
+        Assert.Equal(10, path.Count);
+        Assert.Equal(start + (0.05f * outwards), path[0], close);
+        Assert.Equal(start + (0.25f * outwards), path[4], close);
+        Assert.Equal(start, s.Position, close);
         Assert.Equal(1, s.Run.ScoreUpdates);
         Assert.False(s.Character.GameObject.GetBehaviour<Animator>()!.GetBool(CharacterManager.WALKING));
     }
