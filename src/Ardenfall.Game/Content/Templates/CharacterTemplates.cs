@@ -5,6 +5,7 @@ using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.GamePlay.Character;
 
 namespace Ardenfall.Game.Content.Templates;
 
@@ -426,12 +427,17 @@ public static class CharacterTemplates
     private static GameObject Assemble(string name, CharacterBody body, Material material)
     {
         var character = GameObject.CreateTemplate(name);
+        // Dynamic, so it rests on floors and stones, falls off a column into the lava and joins a column it lands
+        // on; the movement makes it kinematic while a hop is under way, so the hop follows its path exactly.
         character.AddBehaviour<Rigidbody>(r =>
         {
             r.Constraints = RigidbodyConstraints.FreezeRotation;
             r.Mass = 1f;
         });
         TemplateParts.Box(character, new Vector3(0f, HEIGHT * 0.5f, 0f), new Vector3(FOOTPRINT, HEIGHT, FOOTPRINT), trigger: false);
+        // Connected to a column while riding it; unconnected it holds nothing.
+        character.AddBehaviour<FixedJoint>();
+        character.AddBehaviour<CharacterManager>();
         character.AddBehaviour<Animator>(a =>
         {
             a.AddClip(ProceduralClips.Walk(TemplateNames.CHARACTER_SKIN_PATH, WALKING));

@@ -2,13 +2,14 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.GamePlay.Items.Diamond;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Content.Templates;
 
 /// <summary>
 /// "Diamond": a brilliant-cut cyan gem centred on its origin, facets shaded apart, with a trigger to be picked up
-/// by; one left lying vanishes with its row's floor.
+/// by, spinning; one left lying vanishes with its row's floor.
 /// </summary>
 public static class DiamondTemplate
 {
@@ -19,6 +20,7 @@ public static class DiamondTemplate
         var diamond = GameObject.CreateTemplate("Diamond");
         TemplateParts.Renderer(diamond, BuildMesh(), materials.Diamond);
         TemplateParts.Box(diamond, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        diamond.AddBehaviour<DiamondManager>();
         diamond.AddBehaviour<RowItemRemover>();
         return diamond;
     }

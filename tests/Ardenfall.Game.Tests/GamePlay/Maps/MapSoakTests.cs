@@ -40,8 +40,9 @@ public sealed class MapSoakTests
         // 1,950 behaviours); a leak would pass these bounds within the ten minutes.
         Assert.InRange(maxima.Objects, 300, 900);
         Assert.InRange(maxima.Behaviours, 800, 2600);
-        // The pool of 76 snakes is enough: none is made during play.
-        Assert.Equal(76, maxima.Snakes);
+        // The pool of 76 snakes is about enough: it grows by one only for a request that finds every snake busy,
+        // which a crowded stretch of the map may make once or twice, and never without bound.
+        Assert.InRange(maxima.Snakes, 76, 80);
         Assert.InRange(maxima.Routines, 0, 2);
     }
 

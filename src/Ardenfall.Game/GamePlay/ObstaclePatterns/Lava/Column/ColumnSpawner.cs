@@ -56,10 +56,10 @@ public sealed class ColumnSpawner : Behaviour
     internal IReadOnlyList<GameObject> Columns => columns;
 
     /// <summary>
-    /// The column speed the landing prediction uses: <see cref="ColumnSpeed"/> times the difficulty, without the
-    /// designer's column scale that the columns' own drift includes; the two agree when both factors are 1.
+    /// The speed the row's columns drift at, which the landing prediction uses: <see cref="ColumnSpeed"/> times the
+    /// difficulty times the designer's column scale, as <see cref="MovingColumn.ActualSpeed"/> gives it for each column.
     /// </summary>
-    public float ActualColumnSpeed() => ColumnSpeed * RunState.Difficulty();
+    public float ActualColumnSpeed() => ColumnSpeed * RunState.Difficulty() * RunState.ColumnSpeedScale();
 
     /// <summary>
     /// Where a character taking off at <paramref name="characterXPos"/> lands after <paramref name="duration"/>

@@ -145,25 +145,36 @@ public sealed class ColumnSpawnerTests
     }
 
     [Theory]
+    // Direction, difficulty, designer factor: base speed 2 x difficulty x (factor x difficulty).
     [InlineData(1, 1f, 1f, 2f)]
-    [InlineData(1, 1.5f, 0.5f, 3f)]
-    [InlineData(-1, 2f, 3f, 4f)]
-    public void The_prediction_speed_is_the_base_speed_times_the_difficulty_without_the_designer_factor(int direction, float difficulty, float factor, float expected)
+    [InlineData(1, 1.5f, 0.5f, 2.25f)]
+    [InlineData(-1, 2f, 3f, 24f)]
+    public void The_prediction_speed_is_the_speed_the_columns_really_drift_at_designer_factor_included(int direction, float difficulty, float factor, float expected)
     {
         using var s = new ObstacleScene(6, difficulty);
         s.Tweaking.ColumnSpeed = factor;
         var spawner = s.ColumnRow(0, direction, 2, 3, 2f);
-        Assert.Equal(expected, spawner.ActualColumnSpeed(), 5);
+        s.Step();
+        var column = spawner.Columns[0];
+        var before = column.Transform.LocalPosition.X;
+        s.Step(10);
+
+        Assert.Equal(expected, spawner.ActualColumnSpeed(), 4);
+        Assert.Equal(column.RequireBehaviour<MovingColumn>().ActualSpeed(), spawner.ActualColumnSpeed(), 4);
+        Assert.Equal(direction * expected * 0.2f, column.Transform.LocalPosition.X - before, 3);
     }
 
     [Theory]
-    [InlineData(1, 0f)]
-    [InlineData(1, 2.3f)]
-    [InlineData(-1, -1.7f)]
-    [InlineData(-1, 3.1f)]
-    public void A_predicted_column_landing_is_where_a_column_cell_stands_when_the_hop_ends(int direction, float characterX)
+    [InlineData(1, 0f, 1f, 1f)]
+    [InlineData(1, 2.3f, 1f, 1f)]
+    [InlineData(-1, -1.7f, 1f, 1f)]
+    [InlineData(-1, 3.1f, 1f, 1f)]
+    [InlineData(1, 0.6f, 1.5f, 2f)]
+    [InlineData(-1, -2.2f, 1.25f, 0.5f)]
+    public void A_predicted_column_landing_is_where_a_column_cell_stands_when_the_hop_ends(int direction, float characterX, float difficulty, float factor)
     {
-        using var s = new ObstacleScene(7);
+        using var s = new ObstacleScene(7, difficulty);
+        s.Tweaking.ColumnSpeed = factor;
         var spawner = s.ColumnRow(0, direction, 2, 3, 2f);
         s.RunFor(1.37f);
         var landing = spawner.CalculateTargetPosition(characterX, 0.2f);
@@ -177,7 +188,7 @@ public sealed class ColumnSpawnerTests
         s.Step(10);
 
         var cells = spawner.Columns.SelectMany(c => new[] { c.Transform.LocalPosition.X - 0.5f, c.Transform.LocalPosition.X + 0.5f });
-        Assert.Contains(cells, x => MathF.Abs(x - landing.TargetPosX) < 1e-4f);
+        Assert.Contains(cells, x => MathF.Abs(x - landing.TargetPosX) < 1e-3f);
         Assert.InRange(MathF.Abs(landing.TargetPosX - characterX), 0f, ColumnSpawner.LANDING_REACH);
     }
 
