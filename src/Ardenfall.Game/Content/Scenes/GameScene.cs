@@ -6,14 +6,21 @@ using Ardenfall.Engine.Scenes;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Content.Templates;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.Data;
+using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.Integration;
+using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Sound;
 
 namespace Ardenfall.Game.Content.Scenes;
 
 /// <summary>
-/// The game scene: the asset repository, the run controller with its map manager, the manager registry, the
-/// game container (scaled by the run controller's game scale) with its child "Map" that the map mover
-/// scrolls and that holds every row and the camera rig "MainCamera", the light and the ambient lava sound.
+/// The game scene: the asset repository, the run controller with its map manager and the touch input, analytics,
+/// the manager registry, the game container (scaled by the run controller's game scale) with its child "Map"
+/// that the map mover scrolls and that holds every row, the character and the camera rig "MainCamera", the
+/// light, the ambient lava sound and the canvas. Opened directly, without the loading scene, it makes the launch
+/// managers too.
 /// </summary>
 public static class GameScene
 {
@@ -31,6 +38,9 @@ public static class GameScene
     /// <summary>The ambient lava sound's object.</summary>
     public const string LAVA_SOUND = "LavaSound";
 
+    /// <summary>The object of the launch managers when the scene is opened directly.</summary>
+    public const string LAUNCH_MANAGERS = "LaunchManagers";
+
     /// <summary>Where a run puts the map container back.</summary>
     public static readonly Vector3 MapStart = new(0f, 0.6f, 0f);
 
@@ -38,13 +48,7 @@ public static class GameScene
     public const float CHARACTER_START_ROW = 4f;
 
     /// <summary>Rows between the character and the camera rig.</summary>
-    public const float RIG_BEHIND_CHARACTER = 4f;
-
-    /// <summary>
-    /// Rows a player keeps ahead of the scrolled distance, just clear of the death line; while no character is
-    /// there, the camera rig keeps the place it would have behind such a player, so the old rows are seen going.
-    /// </summary>
-    public const float STEADY_LEAD = 2f;
+    public const float RIG_BEHIND_CHARACTER = GameCameraManager.DISTANCE_BEHIND;
 
     /// <summary>
     /// Downward tilt of the camera from the horizontal, in degrees: a look down the strip, so the side walls
@@ -74,41 +78,57 @@ public static class GameScene
     /// </summary>
     public const float FOG_END_ROWS = 27f;
 
-    /// <summary>Distance of the ambient lava sound ahead of the character, in rows.</summary>
-    public const float LAVA_SOUND_AHEAD = 6f;
-
     /// <summary>Makes the scene's objects; registered under <see cref="NAME"/>.</summary>
     public static void Build(Scene scene)
     {
+        BuildLaunchManagers();
         TempleTemplates.Build(scene);
         var container = new GameObject(GAME_CONTAINER);
         var map = container.CreateChild(MapManager.MAP_CONTAINER);
         map.Transform.LocalPosition = MapStart;
         var mover = map.AddBehaviour<MapMover>();
+        new GameObject(nameof(AnalyticsManager)).AddBehaviour<AnalyticsManager>();
         var managers = new GameObject(GAME_MANAGER);
+        // The run controller hands the character to the input on its own object.
+        managers.AddBehaviour<PlayerManager>();
         var main = managers.AddBehaviour<MainGameManager>(m =>
         {
             m.GameContainer = container;
             m.MapMover = mover;
         });
         container.Transform.LocalScale = new Vector3(main.GameScale);
-        BuildCamera(map, mover, main.GameScale);
+        // Read by the run controller only once the map stands, so they can follow it here.
+        main.GameCameraManager = BuildCamera(map, main.GameScale);
+        main.FollowingLavaSoundManager = BuildLavaSound(container);
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
         new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>();
         BuildLight();
-        BuildLavaSound(container);
+        GameSceneUi.Build(main);
     }
 
-    private static void BuildCamera(GameObject map, MapMover mover, float scale)
+    /// <summary>
+    /// The managers the loading scene makes at launch, made here when the scene is opened directly: on one object
+    /// that survives scene loads, so the next run's scene finds them and makes none of its own.
+    /// </summary>
+    private static void BuildLaunchManagers()
+    {
+        if (PlayerDataManager.Instance is not null)
+        {
+            return;
+        }
+        var launch = new GameObject(LAUNCH_MANAGERS);
+        // Sign-in waits for the music and the profile for sign-in, so they wake in this order.
+        launch.AddBehaviour<BackgroundMusicManager>();
+        launch.AddBehaviour<IntegrationManager>();
+        launch.AddBehaviour<PlayerDataManager>();
+    }
+
+    private static GameCameraManager BuildCamera(GameObject map, float scale)
     {
         var rig = map.CreateChild(CAMERA_RIG);
         rig.Transform.LocalPosition = new Vector3(0f, 0f, CHARACTER_START_ROW - RIG_BEHIND_CHARACTER);
-        rig.AddBehaviour<ScrollFollower>(f =>
-        {
-            f.Mover = mover;
-            f.Lead = STEADY_LEAD - RIG_BEHIND_CHARACTER;
-        });
+        var follower = rig.AddBehaviour<GameCameraManager>();
         var eye = rig.CreateChild("Camera");
         eye.Transform.LocalPosition = CameraOffset;
         var pitch = CAMERA_PITCH * MathF.PI / 180f;
@@ -125,6 +145,7 @@ public static class GameScene
             c.Far = c.FogEnd;
         });
         eye.AddBehaviour<AudioListener>();
+        return follower;
     }
 
     private static void BuildLight()
@@ -141,15 +162,16 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The lava's rumble, a little ahead of the character. Its holder faces back along the strip, so that its
-    /// local z counts rows ahead negatively, as the sound's follower places it.
+    /// The lava's rumble, <see cref="FollowingLavaSoundManager.SOUND_OFFSET"/> rows ahead of the character. Its
+    /// holder faces back along the strip, so that its local z counts rows ahead negatively, as the sound's follower
+    /// places it.
     /// </summary>
-    private static void BuildLavaSound(GameObject container)
+    private static FollowingLavaSoundManager BuildLavaSound(GameObject container)
     {
         var holder = container.CreateChild("LavaSoundHolder");
         holder.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         var sound = holder.CreateChild(LAVA_SOUND);
-        sound.Transform.LocalPosition = new Vector3(0f, 0f, -(LAVA_SOUND_AHEAD + CHARACTER_START_ROW));
+        sound.Transform.LocalPosition = new Vector3(0f, 0f, -(FollowingLavaSoundManager.SOUND_OFFSET + CHARACTER_START_ROW));
         sound.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = new TempleSounds().LavaBubbling;
@@ -159,5 +181,6 @@ public static class GameScene
             a.MinDistance = 4f;
             a.MaxDistance = 30f;
         });
+        return sound.AddBehaviour<FollowingLavaSoundManager>();
     }
 }

@@ -3,9 +3,16 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Engine.Scenes;
+using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Walls;
+using Ardenfall.Game.Integration;
+using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Sound;
+using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
 
@@ -19,6 +26,7 @@ public sealed class GameSceneTests : IDisposable
         host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(GameScene.NAME);
+        RunScene.GiveCharactersTheirMover();
         host.Step();
     }
 
@@ -37,6 +45,10 @@ public sealed class GameSceneTests : IDisposable
 
         var main = Root(GameScene.GAME_MANAGER).RequireBehaviour<MainGameManager>();
         var manager = Root(GameScene.GAME_MANAGER).RequireBehaviour<MapManager>();
+        Assert.Same(rig.GameObject.GetBehaviour<GameCameraManager>(), main.GameCameraManager);
+        Assert.Same(mover, main.MapMover);
+        Assert.Same(container, main.GameContainer);
+        Assert.NotNull(AnalyticsManager.Instance);
         Assert.Same(MainGameManager.Instance, main);
         Assert.Same(main, ManagerRepository.Instance!.GameManager);
         Assert.Same(container, manager.GameContainer);
@@ -46,12 +58,14 @@ public sealed class GameSceneTests : IDisposable
         var lights = new List<Light>();
         EngineObject.FindObjectsOfType(lights);
         Assert.Single(lights);
-        var lava = container.Transform.FindDeep(GameScene.LAVA_SOUND)!.GameObject.RequireBehaviour<AudioSource>();
+        var lavaSound = container.Transform.FindDeep(GameScene.LAVA_SOUND)!.GameObject;
+        var lava = lavaSound.RequireBehaviour<AudioSource>();
         Assert.True(lava.Loop && lava.IsPlaying);
+        Assert.Same(lavaSound.GetBehaviour<FollowingLavaSoundManager>(), main.FollowingLavaSoundManager);
     }
 
     [Fact]
-    public void Without_a_character_the_run_starts_and_the_map_scrolls_at_the_base_speed_under_the_camera()
+    public void The_run_starts_with_the_character_on_row_4_and_the_map_scrolls_at_the_base_speed_under_the_camera_behind_it()
     {
         var main = MainGameManager.Instance!;
         host.RunUntil(() => !main.IsSceneFrozen(), maxSeconds: 3f);
@@ -59,15 +73,43 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(manager.IsReady);
         var rows = manager.Renderer!.NumberOfRenderedRows;
         Assert.True(rows >= 31, $"{rows} rows");
+        var map = Root(GameScene.GAME_CONTAINER).Transform.Find(MapManager.MAP_CONTAINER)!;
+        var character = main.PlacedCharacter!;
+        Assert.Same(map, character.Transform.Parent);
+        Assert.Equal(new Vector3(0f, -0.4f, 4f), character.Transform.LocalPosition);
+        Assert.Same(character, map.GameObject.RequireBehaviour<MapMover>().Player);
+        Assert.Same(character.GetBehaviour<CharacterManager>(), Root(GameScene.GAME_MANAGER).RequireBehaviour<PlayerManager>().CharacterManager);
 
         var before = manager.MapOffset();
         host.RunFor(4f);
 
         Assert.Equal(2f, manager.MapOffset() - before, 1);
-        // The camera keeps its place over the scroll, so the rows are seen sliding by.
-        var rig = Root(GameScene.GAME_CONTAINER).Transform.Find(MapManager.MAP_CONTAINER + "/" + GameScene.CAMERA_RIG)!;
-        Assert.Equal(manager.MapOffset() + GameScene.STEADY_LEAD - GameScene.RIG_BEHIND_CHARACTER, rig.LocalPosition.Z, 3);
+        var rig = map.Find(GameScene.CAMERA_RIG)!;
+        Assert.Equal(character.Transform.LocalPosition.Z - GameScene.RIG_BEHIND_CHARACTER, rig.LocalPosition.Z, 3);
         Assert.True(main.RunTime > 3.9f, $"{main.RunTime}");
+    }
+
+    [Fact]
+    public void Opened_directly_it_makes_the_launch_managers_on_one_lasting_object_and_the_next_load_makes_none()
+    {
+        var launch = PlayerDataManager.Instance!.GameObject;
+        Assert.Equal(GameScene.LAUNCH_MANAGERS, launch.Name);
+        Assert.NotNull(launch.GetBehaviour<IntegrationManager>());
+        Assert.NotNull(launch.GetBehaviour<BackgroundMusicManager>());
+        Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, launch.Scene!.Name);
+        host.RunUntil(() => !MainGameManager.Instance!.IsSceneFrozen(), maxSeconds: 3f);
+        var firstRun = MainGameManager.Instance;
+
+        host.World.Scenes.LoadScene(GameScene.NAME);
+        RunScene.GiveCharactersTheirMover();
+        host.RunUntil(() => MainGameManager.Instance is { } main && !main.IsSceneFrozen(), maxSeconds: 3f);
+
+        Assert.NotSame(firstRun, MainGameManager.Instance);
+        Assert.Same(launch, PlayerDataManager.Instance!.GameObject);
+        var managers = new List<PlayerDataManager>();
+        EngineObject.FindObjectsOfType(managers);
+        Assert.Single(managers);
+        Assert.NotNull(MainGameManager.Instance!.PlacedCharacter);
     }
 
     [Fact]

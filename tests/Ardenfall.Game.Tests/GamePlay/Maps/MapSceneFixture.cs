@@ -1,18 +1,24 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Templates;
+using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.Maps.Generator;
 using Ardenfall.Game.GamePlay.Maps.Renderer;
+using Ardenfall.Game.Integration;
+using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Sound;
 using Ardenfall.Game.TestMode.Map;
 
 namespace Ardenfall.Game.Tests.GamePlay.Maps;
 
 /// <summary>
 /// A headless world laid out as the game scene lays out the map: the real templates, a game container with
-/// its map container and mover, the run controller (which adds the map manager) and the registry. A test may
-/// put its own generator in the registry's place, or have the registry pick the sample generator.
+/// its map container and mover, the run controller (which adds the map manager and, once the map stands, places
+/// the character on row 4), the registry, analytics and the launch managers (without a game service, so the
+/// profile is the mock one and there is no tutorial). A test may put its own generator in the registry's place,
+/// or have the registry pick the sample generator.
 /// </summary>
 public sealed class MapSceneFixture : IDisposable
 {
@@ -21,6 +27,12 @@ public sealed class MapSceneFixture : IDisposable
         GameRandom.Seed(seed);
         Host = new HeadlessHost();
         Repository = TempleTemplates.Build(Host.World.Scenes.ActiveScene);
+        RunScene.GiveCharactersTheirMover();
+        var launch = new GameObject("LaunchManagers");
+        launch.AddBehaviour<BackgroundMusicManager>();
+        launch.AddBehaviour<IntegrationManager>();
+        launch.AddBehaviour<PlayerDataManager>();
+        new GameObject("AnalyticsManager").AddBehaviour<AnalyticsManager>();
         Container = new GameObject("Game");
         var map = Container.CreateChild(MapManager.MAP_CONTAINER);
         MapContainer = map.Transform;
@@ -60,7 +72,7 @@ public sealed class MapSceneFixture : IDisposable
 
     public MapRenderer Renderer => Manager.Renderer ?? throw new InvalidOperationException("The map manager has not made its renderer yet.");
 
-    /// <summary>Steps until the first rows stand and the run has started.</summary>
+    /// <summary>Steps until the first rows stand, the character is placed and the run has started.</summary>
     public void StartRun() => Host.RunUntil(() => MapManager.Instance is { IsReady: true } && !Main.IsSceneFrozen(), maxSeconds: 5f);
 
     /// <summary>The rows under the map container that are not destroyed, in order.</summary>

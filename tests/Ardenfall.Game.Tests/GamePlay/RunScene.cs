@@ -1,0 +1,112 @@
+using System.Reflection;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+using Ardenfall.Game.Assets;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Data;
+using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.Tests.Integration;
+using Ardenfall.Platform.GameServices;
+
+namespace Ardenfall.Game.Tests.GamePlay;
+
+/// <summary>
+/// The game scene as a player reaches it: a launch with the emulated game service (signed in or not) whose
+/// profile has arrived, then the game scene loaded over it, run until the character stands on its row and the
+/// run has begun (or the tutorial shows). Frames are 1/32 s, a length that sums exactly, so run times compare
+/// exactly with the rules' bounds. With difficulty 0 (the default) nothing scrolls or moves, and the character
+/// stands where a test puts it.
+/// </summary>
+internal sealed class RunScene : IDisposable
+{
+    public const float FRAME = 1f / 32f;
+
+    public RunScene(SignInMode signIn = SignInMode.Never, bool showTutorial = false, string? skin = null, float difficulty = 0f, int seed = 5)
+    {
+        GameRandom.Seed(seed);
+        Launch = new GameLaunch(GameLaunch.Instant(signIn));
+        Log = Engine.Core.Log.Capture();
+        var profile = Launch.Start();
+        profile.ShowTutorial = showTutorial;
+        if (skin is not null)
+        {
+            profile.SkinInUse = skin;
+        }
+        Profile = profile;
+        SceneCatalog.RegisterAll(Host.World.Scenes);
+        Host.World.Scenes.LoadScene(GameScene.NAME);
+        GiveCharactersTheirMover();
+        Main.Difficulty = difficulty;
+        Host.RunUntil(() => Main.PlacedCharacter is not null && (!Main.IsSceneFrozen() || Main.TutorialOverlay!.ActiveSelf), 10f, FRAME);
+    }
+
+    public GameLaunch Launch { get; }
+
+    public HeadlessHost Host => Launch.Host;
+
+    public LogCapture Log { get; }
+
+    public PlayerData Profile { get; }
+
+    public MainGameManager Main => MainGameManager.Instance ?? throw new InvalidOperationException("No run controller.");
+
+    public GameObject Character => Main.PlacedCharacter ?? throw new InvalidOperationException("No character placed.");
+
+    public Transform Map => Main.MapMover!.Transform;
+
+    public InputSystem Input => Host.World.GetSystem<InputSystem>();
+
+    /// <summary>Puts the character on row <paramref name="z"/> (cell x) and reports the arrival, as a hop's end does.</summary>
+    public void ArriveAt(float z, float x = 0f)
+    {
+        Character.Transform.LocalPosition = new System.Numerics.Vector3(x, MainGameManager.CHARACTER_HEIGHT, z);
+        Main.UpdateScore();
+    }
+
+    public void RunFor(float seconds) => Host.RunFor(seconds, FRAME);
+
+    public void Step(int frames = 1) => Host.RunFrames(frames, FRAME);
+
+    /// <summary>Log lines that contain <paramref name="text"/>.</summary>
+    public int Lines(string text)
+    {
+        var count = 0;
+        foreach (var line in Log.Lines)
+        {
+            if (line.Contains(text, StringComparison.Ordinal))
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Every character template of the scene's repository gets a <see cref="CharacterManager"/> if it lacks one,
+    /// so a placed character always has its mover and reports ready.
+    /// </summary>
+    public static void GiveCharactersTheirMover()
+    {
+        var repository = PrefabRepository.Instance ?? throw new InvalidOperationException("No prefab repository.");
+        foreach (var field in typeof(PrefabRepository).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.GetValue(repository) is GameObject template
+                && template.Transform.Find(TemplateNames.CHARACTER_MODEL) is not null
+                && template.GetBehaviour<CharacterManager>() is null)
+            {
+                template.AddBehaviour<CharacterManager>();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Launch.Dispose();
+    }
+
+    /// <summary>The map manager of the scene.</summary>
+    public static MapManager Maps => MapManager.Instance ?? throw new InvalidOperationException("No map manager.");
+}
