@@ -97,7 +97,7 @@ public sealed class RunEndTests
     [Fact]
     public void Once_dead_the_body_dies_no_more_and_picks_up_nothing()
     {
-        using var run = new RunScene(SignInMode.Auto, difficulty: 1f);
+        using var run = new RunScene(SignInMode.Auto, difficulty: 1f, plainMap: true);
         run.ArriveAt(9f);
         run.Main.CharacterPickedUpDiamond();
         run.RunFor(0.5f);
@@ -202,7 +202,6 @@ public sealed class RunEndTests
         Assert.Equal(0, run.Lines("Run over: "));
 
         run.RunFor(0.2f);
-        RunScene.GiveCharactersTheirMover();
         Assert.Equal(1, run.Lines("Run over: score 7, diamonds 1, coins 27"));
         Assert.Equal(1, run.Lines("Analytics: PlayerFinishedRun(7, "));
         Assert.Equal(1, run.Lines("Analytics: PlayerCollectedDiamonds(1)"));

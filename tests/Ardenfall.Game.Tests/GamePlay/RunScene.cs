@@ -1,12 +1,10 @@
-using System.Reflection;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
-using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
-using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.Tests.GamePlay.Maps;
 using Ardenfall.Game.Tests.Integration;
 using Ardenfall.Platform.GameServices;
 
@@ -23,7 +21,7 @@ internal sealed class RunScene : IDisposable
 {
     public const float FRAME = 1f / 32f;
 
-    public RunScene(SignInMode signIn = SignInMode.Never, bool showTutorial = false, string? skin = null, float difficulty = 0f, int seed = 5)
+    public RunScene(SignInMode signIn = SignInMode.Never, bool showTutorial = false, string? skin = null, float difficulty = 0f, int seed = 5, bool plainMap = false)
     {
         GameRandom.Seed(seed);
         Launch = new GameLaunch(GameLaunch.Instant(signIn));
@@ -37,7 +35,11 @@ internal sealed class RunScene : IDisposable
         Profile = profile;
         SceneCatalog.RegisterAll(Host.World.Scenes);
         Host.World.Scenes.LoadScene(GameScene.NAME);
-        GiveCharactersTheirMover();
+        if (plainMap)
+        {
+            // Nothing but floor after the start section: a body put anywhere stands, whatever the seed.
+            ManagerRepository.Instance!.MapGenerator = new ListGenerator { RowsPerCall = 20 };
+        }
         Main.Difficulty = difficulty;
         Host.RunUntil(() => Main.PlacedCharacter is not null && (!Main.IsSceneFrozen() || Main.TutorialOverlay!.ActiveSelf), 10f, FRAME);
     }
@@ -81,24 +83,6 @@ internal sealed class RunScene : IDisposable
             }
         }
         return count;
-    }
-
-    /// <summary>
-    /// Every character template of the scene's repository gets a <see cref="CharacterManager"/> if it lacks one,
-    /// so a placed character always has its mover and reports ready.
-    /// </summary>
-    public static void GiveCharactersTheirMover()
-    {
-        var repository = PrefabRepository.Instance ?? throw new InvalidOperationException("No prefab repository.");
-        foreach (var field in typeof(PrefabRepository).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (field.GetValue(repository) is GameObject template
-                && template.Transform.Find(TemplateNames.CHARACTER_MODEL) is not null
-                && template.GetBehaviour<CharacterManager>() is null)
-            {
-                template.AddBehaviour<CharacterManager>();
-            }
-        }
     }
 
     public void Dispose()

@@ -95,7 +95,6 @@ public sealed class RunStartTests
         SceneCatalog.RegisterAll(scenes);
         scenes.Register(MainGameManager.LOADING_SCENE, _ => new GameObject("LoadingScreen"));
         scenes.LoadScene(GameScene.NAME);
-        RunScene.GiveCharactersTheirMover();
         scenes.LoadSceneAsync(MainGameManager.LOADING_SCENE);
         launch.Host.RunUntil(() => scenes.IsLoaded(MainGameManager.LOADING_SCENE), 2f);
 

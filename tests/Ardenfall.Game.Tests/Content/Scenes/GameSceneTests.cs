@@ -12,7 +12,6 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Walls;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
 using Ardenfall.Game.Sound;
-using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
 
@@ -26,7 +25,6 @@ public sealed class GameSceneTests : IDisposable
         host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(GameScene.NAME);
-        RunScene.GiveCharactersTheirMover();
         host.Step();
     }
 
@@ -101,7 +99,6 @@ public sealed class GameSceneTests : IDisposable
         var firstRun = MainGameManager.Instance;
 
         host.World.Scenes.LoadScene(GameScene.NAME);
-        RunScene.GiveCharactersTheirMover();
         host.RunUntil(() => MainGameManager.Instance is { } main && !main.IsSceneFrozen(), maxSeconds: 3f);
 
         Assert.NotSame(firstRun, MainGameManager.Instance);

@@ -2,7 +2,6 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
-using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
 
@@ -17,7 +16,6 @@ public sealed class GameSceneUiTests : IDisposable
         host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(GameScene.NAME);
-        RunScene.GiveCharactersTheirMover();
         host.Step();
     }
 

@@ -27,7 +27,6 @@ public sealed class MapSceneFixture : IDisposable
         GameRandom.Seed(seed);
         Host = new HeadlessHost();
         Repository = TempleTemplates.Build(Host.World.Scenes.ActiveScene);
-        RunScene.GiveCharactersTheirMover();
         var launch = new GameObject("LaunchManagers");
         launch.AddBehaviour<BackgroundMusicManager>();
         launch.AddBehaviour<IntegrationManager>();
