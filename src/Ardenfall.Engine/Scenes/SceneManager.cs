@@ -37,6 +37,12 @@ public sealed class SceneManager
     /// <summary>The scene new objects go to.</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>
+    /// Raised when a scene has been built, after its objects' Awake and OnEnable; a handler may add to them
+    /// (a host's extras for every scene of a kind). A handler that throws is reported like a hook's error.
+    /// </summary>
+    public event Action<Scene>? SceneLoaded;
+
     /// <summary>The loaded scenes, not counting the one of surviving objects.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
@@ -245,7 +251,29 @@ public sealed class SceneManager
             world.ResumeActivation();
             EndOwning(previous);
         }
+        RaiseLoaded(scene);
         return scene;
+    }
+
+    private void RaiseLoaded(Scene scene)
+    {
+        if (SceneLoaded is null)
+        {
+            return;
+        }
+        var previous = BeginOwning(scene);
+        try
+        {
+            SceneLoaded(scene);
+        }
+        catch (Exception e)
+        {
+            world.ReportError($"Error in a handler of the loaded scene '{scene.Name}': {e}");
+        }
+        finally
+        {
+            EndOwning(previous);
+        }
     }
 
     private void RebuildAll()

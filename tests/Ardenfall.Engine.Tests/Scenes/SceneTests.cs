@@ -57,6 +57,35 @@ public sealed class SceneTests
         Assert.NotNull(host.World.Find("MainMenuSceneRoot"));
     }
 
+    [Fact]
+    public void Loaded_handlers_run_after_the_scene_woke_for_replacing_and_additive_loads_and_their_errors_are_reported()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        var seen = new List<string>();
+        host.World.Scenes.SceneLoaded += scene =>
+        {
+            seen.Add(scene.Name);
+            journal.Add(scene.Name + ".Loaded");
+            // What a handler makes belongs to the scene just built, and goes with it.
+            _ = new GameObject(scene.Name + "Extra");
+        };
+        host.World.Scenes.LoadScene("LoadingScene");
+        Assert.True(journal.IndexOf("LoadingScene.Awake") < journal.IndexOf("LoadingScene.Loaded"));
+        var op = host.World.Scenes.LoadSceneAsync("MainMenuScene");
+        host.RunUntil(() => op.IsDone, 2f);
+        Assert.Equal(["LoadingScene", "MainMenuScene"], seen);
+        Assert.Same(host.World.Scenes.GetScene("MainMenuScene"), host.World.Find("MainMenuSceneExtra")!.Scene);
+
+        host.World.Scenes.LoadScene("GameScene");
+        Assert.Null(host.World.Find("LoadingSceneExtra"));
+
+        host.World.Scenes.SceneLoaded += _ => throw new InvalidOperationException("handler fault");
+        host.ExpectError("handler fault");
+        host.World.Scenes.LoadScene("LoadingScene");
+        Assert.NotNull(host.World.Find("LoadingSceneRoot"));
+    }
+
     private sealed class LoadOnUpdate : Behaviour
     {
         public bool StillOldDuringFrame;
