@@ -82,7 +82,7 @@ public sealed class DesktopApp : IDisposable
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             input.Update(world);
-            world.Step(bench is not null ? FrameBench.STEP_SECONDS : Raylib.GetFrameTime());
+            world.Step(options.FixedSteps ? FrameBench.STEP_SECONDS : Raylib.GetFrameTime());
             sound.Sync(world);
             frame++;
             var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;

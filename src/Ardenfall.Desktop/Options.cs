@@ -35,6 +35,15 @@ public sealed record Options
     public int BenchWarmUp { get; init; } = FrameBench.WARM_UP_FRAMES;
 
     /// <summary>
+    /// The game plays itself: every run is played by the autopilot, and the world steps 1/60 s a frame, so that a
+    /// seed gives the same runs each time (demos, screenshots, measuring a run that goes on).
+    /// </summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
+    public bool FixedSteps => Bench || Autoplay;
+
+    /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
     /// and returns null; on --help or --version, writes to <paramref name="output"/> and returns null with
     /// <paramref name="exitCode"/> 0.
@@ -77,9 +86,11 @@ public sealed record Options
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time)." };
+
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -123,6 +134,7 @@ public sealed record Options
             SignIn = result.GetValue(signIn) ?? SignInMode.Ask,
             Bench = result.GetValue(bench),
             BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
+            Autoplay = result.GetValue(autoplay),
         };
     }
 

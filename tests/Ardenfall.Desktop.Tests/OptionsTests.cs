@@ -16,10 +16,11 @@ public sealed class OptionsTests : IDisposable
     {
         var shot = Path.Combine(temp.FullName, "out.png");
         var options = Options.Parse(
-            ["--frames", "120", "--screenshot", shot, "--seed", "42", "--data-dir", "/tmp/x", "--scene", "GameScene"],
+            ["--frames", "120", "--screenshot", shot, "--seed", "42", "--data-dir", "/tmp/x", "--scene", "GameScene", "--autoplay"],
             TextWriter.Null, TextWriter.Null, out var exit);
         Assert.Equal(0, exit);
-        Assert.Equal(new Options { Frames = 120, Screenshot = shot, Seed = 42, DataDir = "/tmp/x", Scene = "GameScene" }, options);
+        Assert.Equal(new Options { Frames = 120, Screenshot = shot, Seed = 42, DataDir = "/tmp/x", Scene = "GameScene", Autoplay = true }, options);
+        Assert.True(options!.FixedSteps);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public static class GameSceneUi
 
     /// <summary>How to play, as the tutorial overlay says it.</summary>
     public const string HOP_HINT = "Tap or press Up to hop forward";
-    public const string TURN_HINT = "Swipe or press Left/Right/Down to turn";
+    public const string TURN_HINT = "Swipe or press an arrow to hop that way";
     public const string PAUSE_HINT = "Escape or the pause button pauses";
 
     /// <summary>Height of the score's digits, in canvas units (90 pixels in the 540 x 960 window).</summary>

@@ -40,7 +40,7 @@ public sealed class GameSceneUiTests : IDisposable
         Main.TutorialOverlay!.GetBehavioursInChildren(texts, includeInactive: true);
         var said = texts.Select(t => t.Value).ToList();
         Assert.Contains("Tap or press Up to hop forward", said);
-        Assert.Contains("Swipe or press Left/Right/Down to turn", said);
+        Assert.Contains("Swipe or press an arrow to hop that way", said);
         Assert.NotNull(Main.TutorialOverlay.Transform.FindDeep(GameSceneUi.START_BUTTON)!.GameObject.GetBehaviour<Button>());
     }
 
