@@ -34,8 +34,11 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] keyDown = new bool[keyCount];
     private readonly bool[] keyPressed = new bool[keyCount];
     private readonly bool[] keyReleased = new bool[keyCount];
+    // Touches made up during a frame by the game itself (a player program), for the next frame.
+    private readonly Touch[] queued = new Touch[MAX_TOUCHES];
     private int allCount;
     private int uiFingerCount;
+    private int queuedCount;
 
     /// <summary>Number of touches the game sees in this frame (those of fingers held by the UI left out).</summary>
     public int TouchCount { get; private set; }
@@ -91,6 +94,23 @@ public sealed class InputSystem : EngineSystem
         if (!HeldByUi(touch))
         {
             gameTouches[TouchCount++] = touch;
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="touch"/> to the next frame, after the host's touches of that frame: a behaviour that
+    /// plays the game (an autopilot, a demo) decides during a frame, when this frame's input has already been
+    /// read. Beyond <see cref="MAX_TOUCHES"/> waiting touches it is dropped.
+    /// </summary>
+    public void QueueTouch(Touch touch)
+    {
+        if (!float.IsFinite(touch.Position.X) || !float.IsFinite(touch.Position.Y))
+        {
+            throw new ArgumentException($"Touch of finger {touch.FingerId} has no finite position: {touch.Position}.", nameof(touch));
+        }
+        if (queuedCount < MAX_TOUCHES)
+        {
+            queued[queuedCount++] = touch;
         }
     }
 
@@ -163,6 +183,16 @@ public sealed class InputSystem : EngineSystem
 
     /// <summary>True in the frame in which <paramref name="key"/> was let go.</summary>
     public bool GetKeyUp(Key key) => keyReleased[KeyIndex(key)];
+
+    /// <summary>Adds the touches queued during the last frame to this one's, after the host's.</summary>
+    protected internal override void BeginFrame()
+    {
+        for (var i = 0; i < queuedCount; i++)
+        {
+            AddTouch(queued[i]);
+        }
+        queuedCount = 0;
+    }
 
     /// <summary>Forgets this frame's touches and key edges, keeping which keys are held and which fingers the UI holds.</summary>
     protected internal override void EndFrame(float deltaTime)

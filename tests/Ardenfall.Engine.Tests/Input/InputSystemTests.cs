@@ -78,4 +78,34 @@ public sealed class InputSystemTests : IDisposable
         Assert.Contains("unknown source 7", source.Message);
         Assert.Equal(1, input.TouchCount);
     }
+
+    [Fact]
+    public void A_touch_queued_during_a_frame_comes_in_the_next_one_after_the_hosts_and_only_there()
+    {
+        var player = new GameObject("Player").AddBehaviour<TouchQueuer>();
+        player.Touch = new Touch(1, new Vector2(5, 6), TouchPhase.Began, TouchSource.Gesture);
+        host.Step();
+        player.Touch = null;
+        input.SetTouches([new Touch(0, new Vector2(1, 2), TouchPhase.Began)]);
+        host.Step();
+        host.Step();
+
+        Assert.Empty(probe.Frames[0]);
+        Assert.Equal([new Touch(0, new Vector2(1, 2), TouchPhase.Began), new Touch(1, new Vector2(5, 6), TouchPhase.Began, TouchSource.Gesture)], probe.Frames[1]);
+        Assert.Empty(probe.Frames[2]);
+        Assert.Throws<ArgumentException>(() => input.QueueTouch(new Touch(2, new Vector2(float.NaN, 0), TouchPhase.Began)));
+    }
+
+    private sealed class TouchQueuer : Behaviour
+    {
+        public Touch? Touch;
+
+        protected internal override void Update()
+        {
+            if (Touch is { } touch)
+            {
+                World.GetSystem<InputSystem>().QueueTouch(touch);
+            }
+        }
+    }
 }

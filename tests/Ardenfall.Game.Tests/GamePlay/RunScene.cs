@@ -4,6 +4,7 @@ using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.GamePlay.Maps.Generator;
 using Ardenfall.Game.Tests.GamePlay.Maps;
 using Ardenfall.Game.Tests.Integration;
 using Ardenfall.Platform.GameServices;
@@ -14,14 +15,14 @@ namespace Ardenfall.Game.Tests.GamePlay;
 /// The game scene as a player reaches it: a launch with the emulated game service (signed in or not) whose
 /// profile has arrived, then the game scene loaded over it, run until the character stands on its row and the
 /// run has begun (or the tutorial shows). Frames are 1/32 s, a length that sums exactly, so run times compare
-/// exactly with the rules' bounds. With difficulty 0 (the default) nothing scrolls or moves, and the character
+/// exactly with the rules' bounds. A test may hand in the map generator. With difficulty 0 (the default) nothing scrolls or moves, and the character
 /// stands where a test puts it.
 /// </summary>
 internal sealed class RunScene : IDisposable
 {
     public const float FRAME = 1f / 32f;
 
-    public RunScene(SignInMode signIn = SignInMode.Never, bool showTutorial = false, string? skin = null, float difficulty = 0f, int seed = 5, bool plainMap = false)
+    public RunScene(SignInMode signIn = SignInMode.Never, bool showTutorial = false, string? skin = null, float difficulty = 0f, int seed = 5, bool plainMap = false, IMapGenerator? generator = null)
     {
         GameRandom.Seed(seed);
         Launch = new GameLaunch(GameLaunch.Instant(signIn));
@@ -39,6 +40,10 @@ internal sealed class RunScene : IDisposable
         {
             // Nothing but floor after the start section: a body put anywhere stands, whatever the seed.
             ManagerRepository.Instance!.MapGenerator = new ListGenerator { RowsPerCall = 20 };
+        }
+        else if (generator is not null)
+        {
+            ManagerRepository.Instance!.MapGenerator = generator;
         }
         Main.Difficulty = difficulty;
         Host.RunUntil(() => Main.PlacedCharacter is not null && (!Main.IsSceneFrozen() || Main.TutorialOverlay!.ActiveSelf), 10f, FRAME);

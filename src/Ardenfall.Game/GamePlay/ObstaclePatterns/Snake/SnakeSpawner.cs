@@ -51,6 +51,16 @@ public sealed class SnakeSpawner : Behaviour
     /// <summary>The row's snakes, rearmost first.</summary>
     internal IReadOnlyCollection<GameObject> Snakes => snakes;
 
+    /// <summary>Puts the row's snakes, rearmost first, into <paramref name="into"/> (cleared first), without allocating.</summary>
+    internal void GetSnakes(List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var snake in snakes)
+        {
+            into.Add(snake);
+        }
+    }
+
     protected override void Start()
     {
         if (Direction is not (1 or -1))

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+using Ardenfall.Engine.Physics;
+using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
+
+namespace Ardenfall.Game.TestMode.Pilot;
+
+/// <summary>
+/// Plays the run as a careful player would, through the same input a player gives: each decision is a tap or a
+/// swipe of finger <see cref="FINGER"/>, made up as <see cref="TouchSource.Gesture"/> touches that begin in one
+/// frame and end in the next, so the touch input and the character see nothing else than a player's hops.
+/// Whenever the character stands idle it hops forward if the next row is safe for the hop in, a moment standing
+/// and the hop out (no snake or boulder coming, a column under the landing that does not carry it out of the row
+/// too soon, no rock on the cell); otherwise it steps sideways towards an open cell, off a danger coming or
+/// against a column's drift, or waits; it steps back only to flee and only while the death line is far. It reads
+/// the run through the game's own objects and draws no random numbers, so a seeded run plays the same every time.
+/// Nothing adds it to a scene by itself: demos and tests put it on an object of the game scene.
+/// </summary>
+public sealed class AutoPilot : Behaviour
+{
+    /// <summary>The finger of the pilot's gestures, that of the host's key gestures.</summary>
+    public const int FINGER = 1;
+
+    /// <summary>How far a swipe travels, in screen pixels: well beyond the touch input's tap distance.</summary>
+    public const float SWIPE_DISTANCE = 100f;
+
+    /// <summary>Seconds a row must stay safe after the hop into it: a moment standing and the hop out.</summary>
+    public const float STAY = 0.45f;
+
+    /// <summary>Seconds a column must carry the character inside the row after landing on it.</summary>
+    public const float RIDE_STAY = 0.6f;
+
+    /// <summary>A ride that leaves the row within this many seconds is cut short by a step against its drift.</summary>
+    public const float RIDE_ALARM = 0.8f;
+
+    /// <summary>Back is taken only while the death line is this many seconds from the row behind.</summary>
+    public const float BACK_DEATH_TIME = 2f;
+
+    /// <summary>How far ahead, in seconds, dangers are looked for.</summary>
+    public const float HORIZON = 3f;
+
+    private const float HOP = CharacterManager.MOVEMENT_DURATION;
+
+    /// <summary>The landing on a column must hold for take-offs this far either side of the expected one.</summary>
+    private const float NUDGE = 0.15f;
+
+    /// <summary>Room kept to the end of a ridden column when stepping along it.</summary>
+    private const float FOOTING = 0.1f;
+
+    /// <summary>The start row's drift is scaled down by this much in the character's own landing prediction.</summary>
+    private const float TAKE_OFF_DRIFT_DIVISOR = 5f;
+
+    /// <summary>Frames to let pass after a gesture before looking again: the hop begins in one of them.</summary>
+    private const int SETTLE_FRAMES = 2;
+
+    private readonly RowHazards hazards = new();
+    private InputSystem? input;
+    private bool gestureDown;
+    private Vector2 gestureEnd;
+    private int settle;
+
+    /// <summary>The character to play; when empty, the run controller's placed character.</summary>
+    public CharacterManager? Character;
+
+    /// <summary>Taps and swipes made so far.</summary>
+    public int HopsAsked { get; private set; }
+
+    /// <summary>Times the pilot looked at the run with the character idle, whatever it then did.</summary>
+    public int Decisions { get; private set; }
+
+    protected override void Update()
+    {
+        input ??= World.GetSystem<InputSystem>();
+        if (gestureDown)
+        {
+            gestureDown = false;
+            input.QueueTouch(new Touch(FINGER, gestureEnd, TouchPhase.Ended, TouchSource.Gesture));
+            settle = SETTLE_FRAMES;
+            return;
+        }
+        if (settle > 0)
+        {
+            settle--;
+            return;
+        }
+        var game = ManagerRepository.Instance?.GameManager;
+        var maps = MapManager.Instance;
+        var character = Character != null ? Character : MainGameManager.Instance?.PlacedCharacter?.GetBehaviour<CharacterManager>();
+        if (game is null || maps is null || character == null || !character.IsReady || game.IsCharacterDead() || game.IsSceneFrozen()
+            || character.CharacterState != CharacterState.Idle || character.IsFallingInLava)
+        {
+            return;
+        }
+        Decisions++;
+        if (Decide(character, maps, game) is { } decision)
+        {
+            Gesture(decision);
+        }
+    }
+
+    private void Gesture(Direction direction)
+    {
+        var start = World.Screen.Size * 0.5f;
+        var along = direction switch
+        {
+            Direction.Forward => Vector2.Zero,
+            Direction.Right => Vector2.UnitX,
+            Direction.Left => -Vector2.UnitX,
+            Direction.Backwards => -Vector2.UnitY,
+            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, "No gesture for this direction."),
+        };
+        gestureEnd = start + (SWIPE_DISTANCE * along);
+        gestureDown = true;
+        input!.QueueTouch(new Touch(FINGER, start, TouchPhase.Began, TouchSource.Gesture));
+        HopsAsked++;
+    }
+
+    private Direction? Decide(CharacterManager character, MapManager maps, IGameManager game)
+    {
+        var view = new View(character, maps, game, Time.FrameDelta);
+        var forward = Evaluate(view, Direction.Forward);
+        if (forward.Possible && forward.SafeAfter >= (RowHazards.IsColumnRow(view.Ahead) ? RIDE_STAY : STAY))
+        {
+            return Direction.Forward;
+        }
+        var stay = MathF.Min(hazards.DangerStart(view.Here, view.X, view.Drift, 0f, HORIZON, game), view.DeathTime(view.Z));
+        var alarm = view.Latency + HOP + 0.25f;
+        var towardsCentre = view.X > 0f ? Direction.Left : Direction.Right;
+        var awayFromCentre = towardsCentre == Direction.Left ? Direction.Right : Direction.Left;
+        if (stay < alarm)
+        {
+            // Something comes: whichever move stays safe longest, and longer than standing.
+            Direction? best = null;
+            var bestTime = stay;
+            Consider(forward, Direction.Forward, ref best, ref bestTime);
+            Consider(Evaluate(view, towardsCentre), towardsCentre, ref best, ref bestTime);
+            Consider(Evaluate(view, awayFromCentre), awayFromCentre, ref best, ref bestTime);
+            if (view.DeathTime(view.Z - 1) >= BACK_DEATH_TIME)
+            {
+                Consider(Evaluate(view, Direction.Backwards), Direction.Backwards, ref best, ref bestTime);
+            }
+            return best;
+        }
+        if (forward.Blocked && OpenSide(view) is { } side)
+        {
+            var step = Evaluate(view, side);
+            if (step.Possible && step.SafeAfter >= STAY)
+            {
+                return side;
+            }
+        }
+        if (character.RiddenBody is not null && stay < RIDE_ALARM && view.Drift != 0f)
+        {
+            var against = view.Drift > 0f ? Direction.Left : Direction.Right;
+            var step = Evaluate(view, against);
+            if (step.Possible && step.SafeAfter > stay)
+            {
+                return against;
+            }
+        }
+        return null;
+    }
+
+    private static void Consider(Move move, Direction direction, ref Direction? best, ref float bestTime)
+    {
+        if (move.Possible && move.SafeAfter > bestTime)
+        {
+            best = direction;
+            bestTime = move.SafeAfter;
+        }
+    }
+
+    /// <summary>The side of the nearest cell whose way forward no rock blocks; nearer the centre on a tie.</summary>
+    private Direction? OpenSide(in View view)
+    {
+        var cell = MathF.Round(view.TakeOffX);
+        for (var distance = 1; distance < MapManager.MAP_WIDTH; distance++)
+        {
+            var inward = cell > 0f ? -1 : 1;
+            for (var k = 0; k < 2; k++)
+            {
+                var s = k == 0 ? inward : -inward;
+                var x = cell + (s * distance);
+                if (MathF.Abs(x) <= RowHazards.RIDE_EDGE && !hazards.RockAt(view.Ahead, x) && !hazards.RockAt(view.Here, cell + s))
+                {
+                    return s > 0 ? Direction.Right : Direction.Left;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a hop towards <paramref name="direction"/> can be made safely now, and how long its cell stays safe after it.</summary>
+    private Move Evaluate(in View view, Direction direction)
+    {
+        var arrival = view.Latency + HOP;
+        if (direction is Direction.Forward or Direction.Backwards)
+        {
+            var dz = direction == Direction.Forward ? 1 : -1;
+            var target = direction == Direction.Forward ? view.Ahead : view.Behind;
+            if (target is null || hazards.DangerStart(view.Here, view.X, view.Drift, 0f, view.Latency + (0.6f * HOP), view.Game) != RowHazards.NEVER)
+            {
+                return default;
+            }
+            float safe;
+            if (target.GetBehaviour<ColumnSpawner>() is { } columns)
+            {
+                var offset = view.Here?.GetBehaviour<ColumnSpawner>() is { } from
+                    ? from.ActualColumnSpeed() * from.Direction * HOP / TAKE_OFF_DRIFT_DIVISOR
+                    : 0f;
+                var landing = columns.CalculateTargetPosition(view.TakeOffX + offset, arrival);
+                if (!landing.IsColumn
+                    || !columns.CalculateTargetPosition(view.TakeOffX + offset - NUDGE, arrival).IsColumn
+                    || !columns.CalculateTargetPosition(view.TakeOffX + offset + NUDGE, arrival).IsColumn)
+                {
+                    return default;
+                }
+                safe = RowHazards.RideDanger(landing.TargetPosX, columns.Direction * columns.ActualColumnSpeed(), 0f, HORIZON);
+            }
+            else
+            {
+                var x = MathF.Round(view.TakeOffX);
+                if (hazards.RockAt(target, x))
+                {
+                    return new Move(false, true, 0f);
+                }
+                var danger = hazards.DangerStart(target, x, 0f, view.Latency + (0.3f * HOP), arrival + HORIZON, view.Game);
+                if (danger < arrival)
+                {
+                    return default;
+                }
+                safe = danger - arrival;
+            }
+            return new Move(true, false, MathF.Min(safe, view.DeathTime(view.Z + dz) - arrival));
+        }
+        var s = direction == Direction.Right ? 1f : -1f;
+        float after;
+        if (view.Riding is { } ridden)
+        {
+            var box = ridden.GameObject.GetBehaviour<BoxCollider>();
+            var half = box is null ? 0f : box.Size.X * MathF.Abs(ridden.Transform.LocalScale.X) * 0.5f;
+            var along = view.X - ridden.Transform.LocalPosition.X + s;
+            var x = view.X + (view.Drift * arrival) + s;
+            if (MathF.Abs(along) > half + RowHazards.CHARACTER_HALF_WIDTH - FOOTING || MathF.Abs(x) > RowHazards.RIDE_EDGE)
+            {
+                return default;
+            }
+            after = RowHazards.RideDanger(x, view.Drift, 0f, HORIZON);
+        }
+        else
+        {
+            if (RowHazards.IsColumnRow(view.Here))
+            {
+                return default;
+            }
+            var x = MathF.Round(view.TakeOffX) + s;
+            if (MathF.Abs(x) > RowHazards.RIDE_EDGE || hazards.RockAt(view.Here, x)
+                || hazards.DangerStart(view.Here, view.X, 0f, 0f, view.Latency + (0.6f * HOP), view.Game) != RowHazards.NEVER)
+            {
+                return default;
+            }
+            var danger = hazards.DangerStart(view.Here, x, 0f, view.Latency + (0.4f * HOP), arrival + HORIZON, view.Game);
+            if (danger < arrival)
+            {
+                return default;
+            }
+            after = danger - arrival;
+        }
+        return new Move(true, false, MathF.Min(after, view.DeathTime(view.Z) - arrival));
+    }
+
+    /// <summary>A hop looked at: whether it can be made, whether a rock is in its way, and the seconds its cell stays safe after it.</summary>
+    private readonly record struct Move(bool Possible, bool Blocked, float SafeAfter);
+
+    /// <summary>The run as one decision sees it.</summary>
+    private readonly struct View
+    {
+        public View(CharacterManager character, MapManager maps, IGameManager game, float frame)
+        {
+            Game = game;
+            var position = character.Transform.LocalPosition;
+            Z = (int)MathF.Round(position.Z);
+            X = position.X;
+            Here = maps.GetRow(Z);
+            Ahead = maps.GetRow(Z + 1);
+            Behind = maps.GetRow(Z - 1);
+            // The gesture begins next frame and ends in the one after, where the hop starts; its steps follow.
+            Latency = (2f * frame) + GameTime.FIXED_DELTA_TIME;
+            Riding = character.RiddenBody;
+            Drift = DriftOf(Riding, Here);
+            TakeOffX = X + (Drift * Latency);
+            DeathLine = maps.DeathLineOffset();
+            DeathSpeed = maps.MapMover != null ? maps.MapMover.CurrentSpeed() : 0f;
+        }
+
+        public IGameManager Game { get; }
+
+        public int Z { get; }
+
+        public float X { get; }
+
+        public GameObject? Here { get; }
+
+        public GameObject? Ahead { get; }
+
+        public GameObject? Behind { get; }
+
+        public float Latency { get; }
+
+        public Rigidbody? Riding { get; }
+
+        public float Drift { get; }
+
+        public float TakeOffX { get; }
+
+        private float DeathLine { get; }
+
+        private float DeathSpeed { get; }
+
+        /// <summary>Seconds until the death line passes row <paramref name="row"/> at its present speed.</summary>
+        public float DeathTime(int row) => DeathSpeed > 0f ? (row - DeathLine) / DeathSpeed : RowHazards.NEVER;
+
+        private static float DriftOf(Rigidbody? riding, GameObject? here)
+        {
+            if (riding is not null)
+            {
+                var moving = riding.GameObject.GetBehaviour<MovingObject>() ?? riding.Transform.Parent?.GameObject.GetBehaviour<MovingObject>();
+                return moving is null ? 0f : moving.Direction * moving.ActualSpeed();
+            }
+            return here?.GetBehaviour<ColumnSpawner>() is { } columns ? columns.Direction * columns.ActualColumnSpeed() : 0f;
+        }
+    }
+}
