@@ -5,7 +5,8 @@ namespace Ardenfall.Benchmarks;
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --filter '*'</c>; with
 /// <c>--launch-figures</c>, the figures of the profile at launch and of a save (<see cref="LaunchFigures"/>); with
-/// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>.
+/// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>; with <c>--run-figures</c>, the logic
+/// of frames during runs played by the autopilot (<see cref="RunFigures"/>).
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
         if (args is ["--launch-figures"])
         {
             LaunchFigures.Print();
+            return;
+        }
+        if (args is [RunFigures.OPTION])
+        {
+            RunFigures.Print();
             return;
         }
         if (args.Length == 1 && args[0] == GcSoak.OPTION)
