@@ -71,8 +71,9 @@ internal sealed class RowHazards
         }
         if (row.Name.Contains(LAVA, StringComparison.Ordinal))
         {
-            // Lava without columns (or whose columns are gone): only a stepping stone holds the character.
-            return StoneAt(row, x) ? NEVER : from;
+            // Lava without a train of columns (gone, or never had one): a stepping stone holds the character, and a
+            // column left under it carries it.
+            return StoneAt(row, x) ? NEVER : ColumnUnder(row, x) ? RideDanger(x, drift, from, to) : from;
         }
         return NEVER;
     }
@@ -120,6 +121,22 @@ internal sealed class RowHazards
             if (child.GameObject.GetBehaviour<BoxCollider>() is { IsTrigger: false }
                 && child.GameObject.GetBehaviour<MovingObject>() is null
                 && MathF.Abs(child.LocalPosition.X - x) < STONE_REACH)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when a drifting column, a direct child of the lava row, lies under <paramref name="x"/>.</summary>
+    private static bool ColumnUnder(GameObject row, float x)
+    {
+        var t = row.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetBehaviour<MovingObject>() is not null && child.GameObject.GetBehaviour<BoxCollider>() is { } box
+                && MathF.Abs(child.LocalPosition.X - x) <= (box.Size.X * MathF.Abs(child.LocalScale.X) * 0.5f) + CHARACTER_HALF_WIDTH)
             {
                 return true;
             }
