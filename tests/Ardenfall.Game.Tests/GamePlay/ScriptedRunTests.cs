@@ -109,6 +109,26 @@ public sealed class ScriptedRunTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 230, true)]
+    [InlineData(2, 130, false)]
+    [InlineData(3, 75, false)]
+    public void The_autopilot_on_the_main_map_scores_at_least_its_figure_in_two_minutes(int seed, int least, bool survives)
+    {
+        using var run = new RunScene(SignInMode.Never, difficulty: 1f, seed: seed);
+        run.Main.GameObject.AddBehaviour<AutoPilot>();
+        for (var frame = 0; frame < 32 * 120 && !run.Main.IsCharacterDead(); frame++)
+        {
+            run.Step();
+        }
+
+        Assert.True(run.Main.GetScore() >= least, $"score {run.Main.GetScore()} after {run.Main.RunTime} s");
+        if (survives)
+        {
+            Assert.False(run.Main.IsCharacterDead(), $"died after {run.Main.RunTime} s");
+        }
+    }
+
     private static IPattern Floor() => new EmptyRowPattern(TileType.TempleFloor, AreaType.Temple);
 
     private static IPattern Wall() =>

@@ -55,6 +55,15 @@ public sealed class AutoPilot : Behaviour
     /// <summary>The start row's drift is scaled down by this much in the character's own landing prediction.</summary>
     private const float TAKE_OFF_DRIFT_DIVISOR = 5f;
 
+    /// <summary>Seconds a column reached two rows ahead must carry the character inside the row.</summary>
+    private const float MINIMUM_RIDE = 0.4f;
+
+    /// <summary>A wait before a column row is spent nearer the centre from this far out: landings there ride longest.</summary>
+    private const float CENTRE_REACH = 2f;
+
+    /// <summary>Steps, in seconds, at which a later hop on is tried in the look two rows ahead.</summary>
+    private const float LOOK_STEP = 0.05f;
+
     /// <summary>Frames to let pass after a gesture before looking again: the hop begins in one of them.</summary>
     private const int SETTLE_FRAMES = 2;
 
@@ -144,15 +153,24 @@ public sealed class AutoPilot : Behaviour
             {
                 Consider(Evaluate(view, Direction.Backwards), Direction.Backwards, ref best, ref bestTime);
             }
+            // Nothing better: forward on whatever holds for the hop, rather than wait for the end.
+            Consider(Evaluate(view, Direction.Forward, careful: false), Direction.Forward, ref best, ref bestTime);
             return best;
         }
-        if (forward.Blocked && OpenSide(view) is { } side)
+        if (forward.Blocked)
         {
-            var step = Evaluate(view, side);
-            if (step.Possible && step.SafeAfter >= STAY)
+            // The nearer open lane first, then the one the other way.
+            var (first, second) = OpenSides(view);
+            var side = StepIfSafe(view, first) ?? StepIfSafe(view, second);
+            if (side is not null)
             {
                 return side;
             }
+        }
+        if (RowHazards.IsColumnRow(view.Ahead) && !RowHazards.IsColumnRow(view.Here) && MathF.Abs(view.X) >= CENTRE_REACH
+            && StepIfSafe(view, towardsCentre) is { } inward)
+        {
+            return inward;
         }
         if (character.RiddenBody is not null && stay < RIDE_ALARM && view.Drift != 0f)
         {
@@ -175,28 +193,56 @@ public sealed class AutoPilot : Behaviour
         }
     }
 
-    /// <summary>The side of the nearest cell whose way forward no rock blocks; nearer the centre on a tie.</summary>
-    private Direction? OpenSide(in View view)
+    private Direction? StepIfSafe(in View view, Direction? side)
     {
-        var cell = MathF.Round(view.TakeOffX);
-        for (var distance = 1; distance < MapManager.MAP_WIDTH; distance++)
+        if (side is not { } d)
         {
-            var inward = cell > 0f ? -1 : 1;
-            for (var k = 0; k < 2; k++)
-            {
-                var s = k == 0 ? inward : -inward;
-                var x = cell + (s * distance);
-                if (MathF.Abs(x) <= RowHazards.RIDE_EDGE && !hazards.RockAt(view.Ahead, x) && !hazards.RockAt(view.Here, cell + s))
-                {
-                    return s > 0 ? Direction.Right : Direction.Left;
-                }
-            }
+            return null;
         }
-        return null;
+        var step = Evaluate(view, d);
+        return step.Possible && step.SafeAfter >= STAY ? d : null;
     }
 
+    /// <summary>
+    /// The sides of the nearest lanes that lead on, nearer one first (the one towards the centre on a tie): lanes
+    /// whose cell ahead no rock blocks, nor the cell after it when the row ahead has snakes or boulders to stand in.
+    /// </summary>
+    private (Direction? Nearer, Direction? Farther) OpenSides(in View view)
+    {
+        var cell = MathF.Round(view.TakeOffX);
+        var inward = cell > 0f ? -1 : 1;
+        var inwardDistance = OpenDistance(view, cell, inward);
+        var outwardDistance = OpenDistance(view, cell, -inward);
+        static Direction? Side(int s, int distance) => distance < 0 ? null : s > 0 ? Direction.Right : Direction.Left;
+        return inwardDistance >= 0 && (outwardDistance < 0 || inwardDistance <= outwardDistance)
+            ? (Side(inward, inwardDistance), Side(-inward, outwardDistance))
+            : (Side(-inward, outwardDistance), Side(inward, inwardDistance));
+    }
+
+    /// <summary>Cells to the nearest open lane on side <paramref name="s"/>, or -1 when a rock or the edge comes first.</summary>
+    private int OpenDistance(in View view, float cell, int s)
+    {
+        for (var distance = 1; distance < MapManager.MAP_WIDTH; distance++)
+        {
+            var x = cell + (s * distance);
+            if (MathF.Abs(x) > RowHazards.RIDE_EDGE || hazards.RockAt(view.Here, x))
+            {
+                return -1;
+            }
+            if (!LaneBlocked(view, x))
+            {
+                return distance;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>A rock on the cell ahead, or one just beyond a row of snakes or boulders, where waiting before it is deadly.</summary>
+    private bool LaneBlocked(in View view, float x) =>
+        hazards.RockAt(view.Ahead, x) || (RowHazards.IsMovingDanger(view.Ahead) && hazards.RockAt(view.Beyond, x));
+
     /// <summary>Whether a hop towards <paramref name="direction"/> can be made safely now, and how long its cell stays safe after it.</summary>
-    private Move Evaluate(in View view, Direction direction)
+    private Move Evaluate(in View view, Direction direction, bool careful = true)
     {
         var arrival = view.Latency + HOP;
         if (direction is Direction.Forward or Direction.Backwards)
@@ -213,24 +259,26 @@ public sealed class AutoPilot : Behaviour
                 var offset = view.Here?.GetBehaviour<ColumnSpawner>() is { } from
                     ? from.ActualColumnSpeed() * from.Direction * HOP / TAKE_OFF_DRIFT_DIVISOR
                     : 0f;
-                var landing = columns.CalculateTargetPosition(view.TakeOffX + offset, arrival);
-                if (!landing.IsColumn
-                    || !columns.CalculateTargetPosition(view.TakeOffX + offset - NUDGE, arrival).IsColumn
-                    || !columns.CalculateTargetPosition(view.TakeOffX + offset + NUDGE, arrival).IsColumn)
+                if (!Lands(columns, view.TakeOffX + offset, arrival, careful ? NUDGE : 0f, out var landingX))
                 {
                     return default;
                 }
-                safe = RowHazards.RideDanger(landing.TargetPosX, columns.Direction * columns.ActualColumnSpeed(), 0f, HORIZON);
+                var drift = columns.Direction * columns.ActualColumnSpeed();
+                safe = RowHazards.RideDanger(landingX, drift, 0f, HORIZON);
+                if (careful && direction == Direction.Forward && !CanGoOn(view, target, landingX, drift, arrival, arrival + safe))
+                {
+                    return default;
+                }
             }
             else
             {
                 var x = MathF.Round(view.TakeOffX);
-                if (hazards.RockAt(target, x))
+                if (direction == Direction.Forward ? LaneBlocked(view, x) : hazards.RockAt(target, x))
                 {
                     return new Move(false, true, 0f);
                 }
                 var danger = hazards.DangerStart(target, x, 0f, view.Latency + (0.3f * HOP), arrival + HORIZON, view.Game);
-                if (danger < arrival)
+                if (danger < arrival || (careful && direction == Direction.Forward && danger != RowHazards.NEVER && !CanGoOn(view, target, x, 0f, arrival, danger)))
                 {
                     return default;
                 }
@@ -274,6 +322,58 @@ public sealed class AutoPilot : Behaviour
         return new Move(true, false, MathF.Min(after, view.DeathTime(view.Z) - arrival));
     }
 
+    /// <summary>
+    /// Whether, once on <paramref name="row"/> at <paramref name="x"/> (seconds <paramref name="arrival"/> from now,
+    /// drifting at <paramref name="drift"/> when it is a column), the character can go on into the row after it
+    /// before its danger comes at <paramref name="leaveBy"/>: a column to land on, or a gap in the snakes or boulders,
+    /// or an open floor cell, at some moment in between. Otherwise it would be caught between the two.
+    /// </summary>
+    private bool CanGoOn(in View view, GameObject row, float x, float drift, float arrival, float leaveBy)
+    {
+        var beyond = view.Beyond;
+        if (beyond is null)
+        {
+            return false;
+        }
+        var offset = RowHazards.IsColumnRow(row) ? drift * HOP / TAKE_OFF_DRIFT_DIVISOR : 0f;
+        var last = MathF.Min(leaveBy, arrival + HORIZON) - view.Latency - (0.6f * HOP);
+        var columns = beyond.GetBehaviour<ColumnSpawner>();
+        for (var go = arrival; go <= last; go += LOOK_STEP)
+        {
+            var takeOff = x + (drift * (go - arrival + view.Latency));
+            var landing = go + view.Latency + HOP;
+            if (columns is not null)
+            {
+                if (Lands(columns, takeOff + offset, landing, NUDGE, out var landingX)
+                    && RowHazards.RideDanger(landingX, columns.Direction * columns.ActualColumnSpeed(), 0f, HORIZON) >= MINIMUM_RIDE)
+                {
+                    return true;
+                }
+                continue;
+            }
+            var cell = MathF.Round(takeOff);
+            if (MathF.Abs(cell) <= RowHazards.RIDE_EDGE && !hazards.RockAt(beyond, cell)
+                && hazards.DangerStart(beyond, cell, 0f, go + view.Latency + (0.3f * HOP), landing + STAY, view.Game) == RowHazards.NEVER)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a hop taking off at <paramref name="takeOff"/> lands on one of the <paramref name="columns"/>
+    /// <paramref name="duration"/> seconds from now, for take-offs <paramref name="nudge"/> either side too; and where.
+    /// </summary>
+    private static bool Lands(ColumnSpawner columns, float takeOff, float duration, float nudge, out float landingX)
+    {
+        var landing = columns.CalculateTargetPosition(takeOff, duration);
+        landingX = landing.TargetPosX;
+        return landing.IsColumn
+            && (nudge == 0f || (columns.CalculateTargetPosition(takeOff - nudge, duration).IsColumn
+                && columns.CalculateTargetPosition(takeOff + nudge, duration).IsColumn));
+    }
+
     /// <summary>A hop looked at: whether it can be made, whether a rock is in its way, and the seconds its cell stays safe after it.</summary>
     private readonly record struct Move(bool Possible, bool Blocked, float SafeAfter);
 
@@ -288,6 +388,7 @@ public sealed class AutoPilot : Behaviour
             X = position.X;
             Here = maps.GetRow(Z);
             Ahead = maps.GetRow(Z + 1);
+            Beyond = maps.GetRow(Z + 2);
             Behind = maps.GetRow(Z - 1);
             // The gesture begins next frame and ends in the one after, where the hop starts; its steps follow.
             Latency = (2f * frame) + GameTime.FIXED_DELTA_TIME;
@@ -309,6 +410,8 @@ public sealed class AutoPilot : Behaviour
         public GameObject? Ahead { get; }
 
         public GameObject? Behind { get; }
+
+        public GameObject? Beyond { get; }
 
         public float Latency { get; }
 

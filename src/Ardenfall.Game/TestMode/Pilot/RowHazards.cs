@@ -71,8 +71,9 @@ internal sealed class RowHazards
         }
         if (row.Name.Contains(LAVA, StringComparison.Ordinal))
         {
-            // Lava without columns (or whose columns are gone): only a stepping stone holds the character.
-            return StoneAt(row, x) ? NEVER : from;
+            // Lava without a train of columns (gone, or never had one): a stepping stone holds the character, and a
+            // column left under it carries it.
+            return StoneAt(row, x) ? NEVER : ColumnUnder(row, x) ? RideDanger(x, drift, from, to) : from;
         }
         return NEVER;
     }
@@ -127,12 +128,40 @@ internal sealed class RowHazards
         return false;
     }
 
+    /// <summary>True when a drifting column, a direct child of the lava row, lies under <paramref name="x"/>.</summary>
+    private static bool ColumnUnder(GameObject row, float x)
+    {
+        var t = row.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetBehaviour<MovingObject>() is not null && child.GameObject.GetBehaviour<BoxCollider>() is { } box
+                && MathF.Abs(child.LocalPosition.X - x) <= (box.Size.X * MathF.Abs(child.LocalScale.X) * 0.5f) + CHARACTER_HALF_WIDTH)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when snakes or boulders run along <paramref name="row"/>.</summary>
+    public static bool IsMovingDanger(GameObject? row) =>
+        row is not null && (row.GetBehaviour<SnakeSpawner>() is not null || row.GetBehaviour<BoulderSpawner>() is not null);
+
     /// <summary>True when <paramref name="row"/> is lava that only columns cross.</summary>
     public static bool IsColumnRow(GameObject? row) => row?.GetBehaviour<ColumnSpawner>() is not null;
 
     private float SnakeDanger(SnakeSpawner row, float x, float from, float to)
     {
         row.GetSnakes(snakes);
+        // The train is endless: the snake ahead goes behind the rearmost, one train length back, so each snake
+        // also comes round again from there.
+        var train = 0f;
+        for (var i = 0; i < snakes.Count; i++)
+        {
+            train += (snakes[i].Transform.LocalScale.X / SnakeSpawner.SNAKE_MESH_SCALE) + row.GapLength;
+        }
+        var d = row.Direction;
         var first = NEVER;
         for (var i = 0; i < snakes.Count; i++)
         {
@@ -144,7 +173,9 @@ internal sealed class RowHazards
             var t = snake.Transform;
             var speed = snake.GetBehaviour<MovingSnake>()?.ActualSpeed() ?? 0f;
             var reach = (t.LocalScale.X / SnakeSpawner.SNAKE_MESH_SCALE * 0.5f) + CHARACTER_HALF_WIDTH + SNAKE_MARGIN;
-            first = MathF.Min(first, Overlap(x, t.LocalPosition.X, row.Direction, speed, reach, 0f, from, to));
+            var at = t.LocalPosition.X;
+            first = MathF.Min(first, Overlap(x, at, d, speed, reach, 0f, from, to));
+            first = MathF.Min(first, Overlap(x, at - (d * train), d, speed, reach, 0f, from, to));
         }
         snakes.Clear();
         return first;
