@@ -58,4 +58,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls and [\d.]+ flame lights per frame", result.Output);
     }
+    [WindowFact]
+    public void Autoplay_with_a_seed_plays_the_same_run_each_time()
+    {
+        var shots = new List<byte[]>();
+        foreach (var name in new[] { "first.png", "second.png" })
+        {
+            var shot = Path.Combine(temp.FullName, name);
+            var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+                "--autoplay", "--seed", "3", "--frames", "420", "--sign-in", "never", "--screenshot", shot,
+                "--data-dir", Path.Combine(temp.FullName, "data-" + name));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            Assert.Contains("Analytics: PlayerStartedRun()", result.Output);
+            shots.Add(File.ReadAllBytes(shot));
+        }
+        // Seven seconds in, the hunter has hopped the same hops through the same temple.
+        Assert.Equal(shots[0], shots[1]);
+    }
 }
