@@ -10,6 +10,9 @@ namespace Ardenfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>Levels a collider may be moved deeper after it is enabled before its chain has to grow.</summary>
+    private const int CHAIN_HEADROOM = 2;
+
     private Transform?[] chain = [];
     private int chainLength;
     private int chainVersion = -1;
@@ -97,6 +100,7 @@ public abstract class Collider : Behaviour
         chainVersion = bodyVersion;
         chainLength = 0;
         cachedBody = null;
+        ReserveChain();
         var t = Transform;
         while (true)
         {
@@ -107,10 +111,6 @@ public abstract class Collider : Behaviour
                 break;
             }
             var parent = t.Parent;
-            if (chainLength == chain.Length)
-            {
-                Array.Resize(ref chain, Math.Max(4, chain.Length * 2));
-            }
             chain[chainLength++] = parent;
             if (parent is null)
             {
@@ -143,7 +143,12 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected internal sealed override void OnEnable() => World.GetSystem<PhysicsSystem>().Add(this);
+    protected internal sealed override void OnEnable()
+    {
+        // Sized when objects are placed, so the physics step does not grow it.
+        ReserveChain();
+        World.GetSystem<PhysicsSystem>().Add(this);
+    }
 
     protected internal sealed override void OnDisable() => System?.Remove(this);
 
@@ -160,6 +165,20 @@ public abstract class Collider : Behaviour
         chainVersion = -1;
         warnedNotFinite = false;
         warnedEmpty = false;
+    }
+
+    /// <summary>Makes the chain long enough for every parent up to the root and the root's null, with room to spare when it grows.</summary>
+    private void ReserveChain()
+    {
+        var needed = 1;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            needed++;
+        }
+        if (chain.Length < needed)
+        {
+            chain = new Transform?[needed + CHAIN_HEADROOM];
+        }
     }
 
     private static Rigidbody? BodyOn(GameObject go)
