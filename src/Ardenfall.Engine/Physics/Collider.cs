@@ -10,8 +10,11 @@ namespace Ardenfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>Levels a collider may be moved deeper after it is enabled before its chain has to grow.</summary>
+    /// <summary>Levels a collider may be moved deeper before its chain has to grow again.</summary>
     private const int CHAIN_HEADROOM = 2;
+
+    /// <summary>Parents (with the root's null) a copy made from a template has room for from the start.</summary>
+    private const int CLONED_CHAIN_LENGTH = 8;
 
     private Transform?[] chain = [];
     private int chainLength;
@@ -143,12 +146,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected internal sealed override void OnEnable()
-    {
-        // Sized when objects are placed, so the physics step does not grow it.
-        ReserveChain();
-        World.GetSystem<PhysicsSystem>().Add(this);
-    }
+    protected internal sealed override void OnEnable() => World.GetSystem<PhysicsSystem>().Add(this);
 
     protected internal sealed override void OnDisable() => System?.Remove(this);
 
@@ -160,14 +158,15 @@ public abstract class Collider : Behaviour
         Valid = false;
         Body = null;
         cachedBody = null;
-        chain = [];
+        // Made with the copy, so its first step finds room for the usual depth of a scene (a piece, its row, the map and up).
+        chain = new Transform?[CLONED_CHAIN_LENGTH];
         chainLength = 0;
         chainVersion = -1;
         warnedNotFinite = false;
         warnedEmpty = false;
     }
 
-    /// <summary>Makes the chain long enough for every parent up to the root and the root's null, with room to spare when it grows.</summary>
+    /// <summary>Makes the chain long enough for every parent up to the root and the root's null: grown once, with room to spare.</summary>
     private void ReserveChain()
     {
         var needed = 1;
