@@ -12,7 +12,8 @@ namespace Ardenfall.Benchmarks;
 /// The game's logic during runs, headless at 60 frames a second: the game scene with every run played by the
 /// autopilot, for a few minutes of game time. Each frame is timed and its allocation counted; a steady frame is
 /// one of a living run in which no row was built and no scene loaded, which is most of them. Prints the medians,
-/// 99th percentiles and slowest of all frames and of the steady ones, the bytes of the steady ones, and the runs.
+/// 99th percentiles and slowest of all frames and of the steady ones, the bytes of the steady ones (also without
+/// the frames right after a row was built, in which its behaviours start), and the runs.
 /// Run with <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --run-figures</c>.
 /// </summary>
 public static class RunFigures
@@ -49,6 +50,11 @@ public static class RunFigures
         var runs = 0;
         var bestScore = 0;
         var runStarted = false;
+        // Rows built in one frame start their behaviours (columns laid out, snakes lent) in the next.
+        var builtBefore = false;
+        long settledBytes = 0;
+        var settled = 0;
+        var settledAllocating = 0;
         for (var frame = 0; frame < FRAMES; frame++)
         {
             var main = MainGameManager.Instance;
@@ -67,7 +73,14 @@ public static class RunFigures
                 steady.Add(ms);
                 steadyBytes += bytes;
                 steadyAllocating += bytes > 0 ? 1 : 0;
+                if (!builtBefore)
+                {
+                    settled++;
+                    settledBytes += bytes;
+                    settledAllocating += bytes > 0 ? 1 : 0;
+                }
             }
+            builtBefore = rowsAfter != rowsBefore;
             if (main is not null && alive && !runStarted)
             {
                 runStarted = true;
@@ -85,7 +98,8 @@ public static class RunFigures
             $"Run figures: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), {runs} runs played by the autopilot, best score {bestScore}; " +
             $"all frames median {Percentile(all, 50) * 1000:0} µs, 99th percentile {Percentile(all, 99) * 1000:0} µs, slowest {all[^1]:0.00} ms; " +
             $"{steady.Count} steady frames median {Percentile(steady, 50) * 1000:0} µs, 99th percentile {Percentile(steady, 99) * 1000:0} µs, " +
-            $"slowest {steady[^1]:0.00} ms, {(steady.Count == 0 ? 0 : steadyBytes / steady.Count)} bytes a frame on average, {steadyAllocating} of them allocating."));
+            $"slowest {steady[^1]:0.00} ms, {(steady.Count == 0 ? 0 : steadyBytes / steady.Count)} bytes a frame on average, {steadyAllocating} of them allocating; " +
+            $"of these, {settled} not right after a row was built: {(settled == 0 ? 0 : settledBytes / settled)} bytes a frame, {settledAllocating} allocating."));
     }
 
     private static double Percentile(List<double> sorted, double percent) =>

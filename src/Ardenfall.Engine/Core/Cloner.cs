@@ -57,6 +57,8 @@ internal sealed class Cloner
         map[source] = copy;
         map[st] = copy.Transform;
         var list = source.Behaviours;
+        // A spare slot: a behaviour added in play (a remover, a joint) then does not grow the list mid-run.
+        copy.ReserveBehaviours(list.Count + 1);
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];

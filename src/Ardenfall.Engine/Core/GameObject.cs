@@ -127,6 +127,8 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveBehaviour(Behaviour behaviour) => behaviours.Remove(behaviour);
 
+    internal void ReserveBehaviours(int count) => behaviours.EnsureCapacity(count);
+
     /// <summary>The first live behaviour of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetBehaviour<T>() where T : class
     {

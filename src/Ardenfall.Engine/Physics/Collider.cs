@@ -10,6 +10,12 @@ namespace Ardenfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>Levels a collider may be moved deeper before its chain has to grow again.</summary>
+    private const int CHAIN_HEADROOM = 2;
+
+    /// <summary>Parents (with the root's null) a copy made from a template has room for from the start.</summary>
+    private const int CLONED_CHAIN_LENGTH = 8;
+
     private Transform?[] chain = [];
     private int chainLength;
     private int chainVersion = -1;
@@ -97,6 +103,7 @@ public abstract class Collider : Behaviour
         chainVersion = bodyVersion;
         chainLength = 0;
         cachedBody = null;
+        ReserveChain();
         var t = Transform;
         while (true)
         {
@@ -107,10 +114,6 @@ public abstract class Collider : Behaviour
                 break;
             }
             var parent = t.Parent;
-            if (chainLength == chain.Length)
-            {
-                Array.Resize(ref chain, Math.Max(4, chain.Length * 2));
-            }
             chain[chainLength++] = parent;
             if (parent is null)
             {
@@ -155,11 +158,26 @@ public abstract class Collider : Behaviour
         Valid = false;
         Body = null;
         cachedBody = null;
-        chain = [];
+        // Made with the copy, so its first step finds room for the usual depth of a scene (a piece, its row, the map and up).
+        chain = new Transform?[CLONED_CHAIN_LENGTH];
         chainLength = 0;
         chainVersion = -1;
         warnedNotFinite = false;
         warnedEmpty = false;
+    }
+
+    /// <summary>Makes the chain long enough for every parent up to the root and the root's null: grown once, with room to spare.</summary>
+    private void ReserveChain()
+    {
+        var needed = 1;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            needed++;
+        }
+        if (chain.Length < needed)
+        {
+            chain = new Transform?[needed + CHAIN_HEADROOM];
+        }
     }
 
     private static Rigidbody? BodyOn(GameObject go)

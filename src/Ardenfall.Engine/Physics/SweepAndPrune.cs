@@ -15,7 +15,8 @@ internal sealed class SweepAndPrune
     /// <summary>More new colliders than this in one step are placed by a full sort rather than one by one.</summary>
     private const int FULL_SORT_THRESHOLD = 32;
 
-    private static readonly IComparer<Entry> byMin = Comparer<Entry>.Create(static (a, b) => a.Min.CompareTo(b.Min));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it on every sort.
+    private static readonly Comparison<Entry> byMin = static (a, b) => a.Min.CompareTo(b.Min);
 
     private Entry[] entries = new Entry[64];
     private int count;
@@ -147,7 +148,7 @@ internal sealed class SweepAndPrune
     {
         if (needsFullSort)
         {
-            Array.Sort(entries, 0, count, byMin);
+            entries.AsSpan(0, count).Sort(byMin);
             needsFullSort = false;
             return;
         }

@@ -353,7 +353,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         if (ScoreText is not null)
         {
-            ScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+            ScoreText.Value = ScoreStrings.Of(score);
         }
     }
 

@@ -41,6 +41,36 @@ public sealed class AllocationTests
         Assert.True(Counter.Total - contactsBefore > 50, $"only {Counter.Total - contactsBefore} contacts began");
     }
 
+    [Fact]
+    public void The_first_steps_of_bodies_copied_deep_into_a_scene_allocate_nothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Steps(3);
+        var template = GameObject.CreateTemplate("Piece");
+        template.AddBehaviour<BoxCollider>();
+        template.AddBehaviour<Rigidbody>().IsKinematic = true;
+        // A piece under its row, under the map, under the game: the depth of the game's rows.
+        var parent = new GameObject("Game").Transform;
+        for (var level = 0; level < 3; level++)
+        {
+            var below = new GameObject($"Level {level}").Transform;
+            below.SetParent(parent, false);
+            parent = below;
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            EngineObject.Instantiate(template, new Vector3(i * 2f, 2f, 0f), Quaternion.Identity, parent);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(9, scene.System.ColliderCount);
+    }
+
     /// <summary>Counts the contacts reported to it, without allocating.</summary>
     public sealed class Counter : Behaviour
     {

@@ -59,6 +59,25 @@ public sealed class RunStartTests
     }
 
     [Fact]
+    public void Each_new_score_shows_its_digits_and_below_a_thousand_makes_no_new_string()
+    {
+        using var run = new RunScene();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var row = 5; row <= 1003; row++)
+        {
+            run.ArriveAt(row);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("999", run.Main.ScoreText!.Value);
+
+        // Past the ready-made ones the score is still written out right.
+        run.ArriveAt(1004);
+        run.ArriveAt(1234);
+        Assert.Equal("1230", run.Main.ScoreText.Value);
+    }
+
+    [Fact]
     public void A_sideways_hop_leaves_the_score_alone()
     {
         using var run = new RunScene();

@@ -42,8 +42,11 @@ internal sealed class RowHazards
 
     private const string LAVA = "with Lava";
 
-    private readonly List<GameObject> snakes = new();
-    private readonly List<HarmlessObstacle> rocks = new();
+    /// <summary>Room for the snakes or rocks of any row, made with the pilot so that its frames never grow the lists.</summary>
+    private const int ROW_PIECES = 32;
+
+    private readonly List<GameObject> snakes = new(ROW_PIECES);
+    private readonly List<HarmlessObstacle> rocks = new(ROW_PIECES);
 
     /// <summary>
     /// The first moment in [<paramref name="from"/>, <paramref name="to"/>] (seconds from now) at which the
