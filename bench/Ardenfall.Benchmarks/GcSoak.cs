@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay.Maps;
 
 namespace Ardenfall.Benchmarks;
 
 /// <summary>
-/// Ten minutes of game time of the game scene, headless at 60 frames a second, scrolling all along: the
-/// collector's total pause, its largest single pause and the collections of each generation, and the slowest frame.
+/// Ten minutes of game time of the game scene, headless at 60 frames a second, its runs played by the autopilot
+/// (each death loads the scene again): the collector's total pause, its largest single pause and the collections
+/// of each generation, the slowest frame, and the scene loads.
 /// </summary>
 public static class GcSoak
 {
@@ -23,6 +23,7 @@ public static class GcSoak
         GameRandom.Seed(5);
         using var host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
+        var loads = PilotedRuns.Attach(host);
         host.World.Scenes.LoadScene(GameScene.NAME);
         // Past loading and the first build, which allocate by design.
         host.RunFor(2f, FRAME);
@@ -55,9 +56,8 @@ public static class GcSoak
                 }
             }
         }
-        var manager = MapManager.Instance!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"GC soak: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), {manager.MapOffset():0} rows scrolled, {manager.GetMap().Patterns.Count} patterns; " +
+            $"GC soak: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), {loads() - 1} scene loads after the first; " +
             $"total pause {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.00} ms, largest pause {largestPause.TotalMilliseconds:0.00} ms, " +
             $"collections gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; " +
             $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / FRAMES} bytes allocated per frame; slowest frame {slowest:0.00} ms."));

@@ -1,5 +1,6 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.Maps.Domain;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern;
@@ -9,8 +10,8 @@ using BenchmarkDotNet.Attributes;
 namespace Ardenfall.Benchmarks;
 
 /// <summary>
-/// Frames of the game scene, headless: a steady frame with some 40 rows, their snakes, columns, boulders and
-/// lava running (the map held still, so that no row is built or removed meanwhile; or scrolling, with its
+/// Frames of the game scene, headless, its runs played by the autopilot: a steady frame with some 40 rows, their
+/// snakes, columns, boulders and lava running (the map held still, so that no row is built or removed meanwhile; or scrolling, with its
 /// bursts and clean-up spread over the frames), and the burst frame in which the map manager generates two
 /// areas and the renderer builds a whole obstacle piece.
 /// </summary>
@@ -36,9 +37,13 @@ public class MapBenchmarks
         GameRandom.Seed(5);
         host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
+        PilotedRuns.Attach(host);
         host.World.Scenes.LoadScene(GameScene.NAME);
-        // Two minutes of play: the map is into its harder pieces and every kind of row has come by.
+        // Two minutes of play: the map is into its harder pieces and every kind of row has come by; then a run
+        // that is going on, well built ahead.
         host.RunFor(120f, FRAME);
+        host.RunUntil(() => MainGameManager.Instance is { } main && main.PlacedCharacter is not null && !main.IsCharacterDead()
+            && MapManager.Instance?.Renderer is { NumberOfRenderedRows: > MapManager.MAP_RENDERING_LENGTH }, 60f, FRAME);
         var manager = MapManager.Instance!;
         renderer = manager.Renderer!;
         map = manager.GetMap();

@@ -4,7 +4,6 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
-using Ardenfall.Game.TestMode.Pilot;
 
 namespace Ardenfall.Benchmarks;
 
@@ -30,15 +29,7 @@ public static class RunFigures
         GameRandom.Seed(3);
         using var host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
-        var loads = 0;
-        host.World.Scenes.SceneLoaded += scene =>
-        {
-            loads++;
-            if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
-            {
-                main.GameObject.AddBehaviour<AutoPilot>();
-            }
-        };
+        var loads = PilotedRuns.Attach(host);
         host.World.Scenes.LoadScene(GameScene.NAME);
         // Past the first load and build, and the first tiered compilations.
         host.RunFor(WARM_UP_FRAMES * FRAME, FRAME);
@@ -53,13 +44,13 @@ public static class RunFigures
         // Rows built in one frame start their behaviours (columns laid out, snakes lent) in the next.
         var builtBefore = false;
         long settledBytes = 0;
-        var settled = 0;
+        var settled = new List<double>(FRAMES);
         var settledAllocating = 0;
         for (var frame = 0; frame < FRAMES; frame++)
         {
             var main = MainGameManager.Instance;
             var rowsBefore = MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1;
-            var loadsBefore = loads;
+            var loadsBefore = loads();
             var alive = main is not null && !main.IsCharacterDead() && !main.IsSceneFrozen();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -68,14 +59,14 @@ public static class RunFigures
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             all.Add(ms);
             var rowsAfter = MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1;
-            if (alive && loads == loadsBefore && rowsAfter == rowsBefore)
+            if (alive && loads() == loadsBefore && rowsAfter == rowsBefore)
             {
                 steady.Add(ms);
                 steadyBytes += bytes;
                 steadyAllocating += bytes > 0 ? 1 : 0;
                 if (!builtBefore)
                 {
-                    settled++;
+                    settled.Add(ms);
                     settledBytes += bytes;
                     settledAllocating += bytes > 0 ? 1 : 0;
                 }
@@ -94,12 +85,14 @@ public static class RunFigures
         }
         all.Sort();
         steady.Sort();
+        settled.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Run figures: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), {runs} runs played by the autopilot, best score {bestScore}; " +
             $"all frames median {Percentile(all, 50) * 1000:0} µs, 99th percentile {Percentile(all, 99) * 1000:0} µs, slowest {all[^1]:0.00} ms; " +
             $"{steady.Count} steady frames median {Percentile(steady, 50) * 1000:0} µs, 99th percentile {Percentile(steady, 99) * 1000:0} µs, " +
             $"slowest {steady[^1]:0.00} ms, {(steady.Count == 0 ? 0 : steadyBytes / steady.Count)} bytes a frame on average, {steadyAllocating} of them allocating; " +
-            $"of these, {settled} not right after a row was built: {(settled == 0 ? 0 : settledBytes / settled)} bytes a frame, {settledAllocating} allocating."));
+            $"of these, {settled.Count} not right after a row was built: median {Percentile(settled, 50) * 1000:0} µs, 99th percentile {Percentile(settled, 99) * 1000:0} µs, " +
+            $"{(settled.Count == 0 ? 0 : settledBytes / settled.Count)} bytes a frame, {settledAllocating} allocating."));
     }
 
     private static double Percentile(List<double> sorted, double percent) =>
