@@ -1,5 +1,4 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.TestMode.Pilot;
 
 namespace Ardenfall.Benchmarks;
@@ -14,10 +13,7 @@ public static class PilotedRuns
         host.World.Scenes.SceneLoaded += scene =>
         {
             loads++;
-            if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
-            {
-                main.GameObject.AddBehaviour<AutoPilot>();
-            }
+            AutoPilot.AddToRun(scene);
         };
         return () => loads;
     }

@@ -2,9 +2,7 @@ using Ardenfall.Desktop.Audio;
 using Ardenfall.Desktop.Input;
 using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Scenes;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.TestMode.Pilot;
 using Ardenfall.Platform.GameServices;
 using Raylib_cs;
@@ -36,18 +34,11 @@ public sealed class DesktopApp : IDisposable
         GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
         if (options.Autoplay)
         {
-            world.Scenes.SceneLoaded += AddAutoPilot;
+            // Every run of the game scene is played by the autopilot.
+            world.Scenes.SceneLoaded += AutoPilot.AddToRun;
         }
     }
 
-    /// <summary>Every run of a game scene gets the autopilot, on the run controller's object.</summary>
-    private static void AddAutoPilot(Scene scene)
-    {
-        if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
-        {
-            main.GameObject.AddBehaviour<AutoPilot>();
-        }
-    }
 
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()

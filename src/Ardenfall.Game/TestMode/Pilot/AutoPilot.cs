@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.Physics;
+using Ardenfall.Engine.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
@@ -81,6 +82,18 @@ public sealed class AutoPilot : Behaviour
 
     /// <summary>Times the pilot looked at the run with the character idle, whatever it then did.</summary>
     public int Decisions { get; private set; }
+
+    /// <summary>
+    /// For <see cref="SceneManager.SceneLoaded"/>: a game scene that was just built gets the autopilot on its run
+    /// controller's object, so every run of a host that subscribes it is played by the pilot.
+    /// </summary>
+    public static void AddToRun(Scene scene)
+    {
+        if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
+        {
+            main.GameObject.AddBehaviour<AutoPilot>();
+        }
+    }
 
     protected override void Update()
     {
