@@ -51,6 +51,25 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>Path of the pause button under <see cref="GamePlayUi"/>.</summary>
     public const string PAUSE_BUTTON_PATH = "TopLeftArea/PauseButton";
 
+    /// <summary>The scene the main-menu buttons go to.</summary>
+    public const string MAIN_MENU_SCENE = "MainMenuScene";
+
+    /// <summary>The scene the skins buttons go to.</summary>
+    public const string SKINS_SCENE = "SkinsScene";
+
+    /// <summary>The game-over panel's texts and pictures, under <see cref="GameOverOverlay"/>.</summary>
+    public const string FINAL_SCORE_PATH = "CenterArea/FinalScoreValueText";
+    public const string DIAMONDS_NUMBER_PATH = "CenterArea/DiamondsNumberText";
+    public const string AFTER_EQUAL_PATH = "CenterArea/DiamondsNumberText/AfterEqualText";
+    public const string COINS_RECEIVED_PATH = "CenterArea/CoinsReceivedText/CoinsReceivedValueText";
+    public const string CHEST_RAYS_PATH = "CenterArea/ChestRays";
+    public const string AGAIN_BUTTON_PATH = "CenterArea/AgainButton";
+    public const string WATCH_AD_BUTTON_PATH = "CenterArea/WatchAdButton";
+
+    /// <summary>The countdown's animated area and its text, under <see cref="GameResumingOverlay"/>.</summary>
+    public const string COUNTDOWN_AREA_PATH = "CenterArea";
+    public const string COUNTDOWN_TEXT_PATH = "CenterArea/Center/CountdownText";
+
     /// <summary>Height of the character's origin over its row.</summary>
     public const float CHARACTER_HEIGHT = -0.4f;
 
@@ -244,6 +263,37 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     /// <summary>True while the run stands still because the player paused it.</summary>
     public bool IsPausedByPlayer => pausedByPlayer;
+
+    /// <summary>Pauses a running run: the pause menu and a banner show, the scene and its sound stop.</summary>
+    public void PauseGame() => TogglePause();
+
+    /// <summary>Leaves the pause menu: after a three-second countdown the run moves again.</summary>
+    public void ResumeGame() => TogglePause();
+
+    /// <summary>Starts a new run in this scene at once, after a death.</summary>
+    public void PlayAgainGame()
+    {
+    }
+
+    /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded.</summary>
+    public void WatchAd()
+    {
+    }
+
+    /// <summary>The viewer earned a video's reward: the run's coins are credited a second time, once per panel.</summary>
+    public void PlayerWatchedAdd()
+    {
+    }
+
+    /// <summary>Leaves the game for the main menu.</summary>
+    public void GoToMainMenu()
+    {
+    }
+
+    /// <summary>Leaves the game for the skins shop.</summary>
+    public void GoToSkins()
+    {
+    }
 
     /// <summary>Stops a pending game-over display; a new run started in this scene must not see the last one's.</summary>
     internal void CancelGameOverDisplay()

@@ -20,16 +20,6 @@ public static class GameSceneUi
     public const string TOP_LEFT_AREA = "TopLeftArea";
     public const string PAUSE_BUTTON = "PauseButton";
     public const string PAUSED_TEXT = "PausedText";
-    public const string TUTORIAL_OVERLAY = "TutorialOverlay";
-    public const string START_BUTTON = "StartButton";
-    public const string PAUSE_MENU_OVERLAY = "PauseMenuOverlay";
-    public const string GAME_RESUMING_OVERLAY = "GameResumingOverlay";
-    public const string GAME_OVER_OVERLAY = "GameOverOverlay";
-
-    /// <summary>How to play, as the tutorial overlay says it.</summary>
-    public const string HOP_HINT = "Tap or press Up to hop forward";
-    public const string TURN_HINT = "Swipe or press an arrow to hop that way";
-    public const string PAUSE_HINT = "Escape or the pause button pauses";
 
     /// <summary>Height of the score's digits, in canvas units (90 pixels in the 540 x 960 window).</summary>
     public const float SCORE_FONT_SIZE = 180f;
@@ -39,10 +29,8 @@ public static class GameSceneUi
 
     private const int ICON_PIXELS = 128;
 
-    private static readonly Color parchment = new(0.98f, 0.93f, 0.8f);
-    private static readonly Color gold = new(1f, 0.82f, 0.38f);
-    private static readonly Color backdrop = new(0.02f, 0.01f, 0f, 0.6f);
-    private static readonly Color panel = new(0.12f, 0.07f, 0.04f, 0.92f);
+    private static readonly Color parchment = UiPalette.Parchment;
+    private static readonly Color gold = UiPalette.Gold;
 
     /// <summary>Builds the canvas and sets the run controller's UI references.</summary>
     public static Canvas Build(MainGameManager main)
@@ -53,10 +41,10 @@ public static class GameSceneUi
         var play = BuildGamePlayUi(root, out var score);
         main.GamePlayUi = play;
         main.ScoreText = score;
-        main.TutorialOverlay = BuildTutorialOverlay(root);
-        main.PauseMenuOverlay = Overlay(root, PAUSE_MENU_OVERLAY);
-        main.GameResumingOverlay = Overlay(root, GAME_RESUMING_OVERLAY);
-        main.GameOverOverlay = Overlay(root, GAME_OVER_OVERLAY);
+        main.TutorialOverlay = TutorialOverlayUi.Build(root);
+        main.PauseMenuOverlay = PauseMenuUi.Build(root, main);
+        main.GameResumingOverlay = ResumeCountdownUi.Build(root);
+        main.GameOverOverlay = GameOverPanelUi.Build(root, main);
         return canvas;
     }
 
@@ -87,38 +75,8 @@ public static class GameSceneUi
         return ui;
     }
 
-    private static GameObject BuildTutorialOverlay(GameObject root)
-    {
-        // The backdrop lets presses through: a tap anywhere leaves the tutorial, and it is the first hop too.
-        var shade = UiFactory.CreateImage(root, TUTORIAL_OVERLAY, Vector2.Zero, Vector2.Zero, backdrop);
-        shade.Rect.Stretch();
-        shade.BlocksPointer = false;
-        var overlay = shade.GameObject;
-
-        var box = UiFactory.CreateImage(overlay, "CenterArea", new Vector2(0f, 40f), new Vector2(940f, 900f), panel);
-        box.BlocksPointer = false;
-        var centre = box.GameObject;
-        var title = UiFactory.CreateText(centre, "TitleText", "How to play", new Vector2(0f, 330f), new Vector2(880f, 140f), 100f);
-        title.Color = gold;
-        Hint(centre, "HopText", HOP_HINT, 150f);
-        Hint(centre, "TurnText", TURN_HINT, -10f);
-        var pause = Hint(centre, "PauseText", PAUSE_HINT, -150f);
-        pause.FontSize = 46f;
-        var start = UiFactory.CreateButton(centre, START_BUTTON, new Vector2(0f, -320f), new Vector2(460f, 130f), "Start");
-        start.GameObject.RequireBehaviour<Image>().Color = gold;
-        overlay.AddBehaviour<TutorialSkipper>(s => s.StartButton = start);
-        overlay.SetActive(false);
-        return overlay;
-    }
-
-    private static Text Hint(GameObject parent, string name, string text, float y)
-    {
-        var hint = UiFactory.CreateText(parent, name, text, new Vector2(0f, y), new Vector2(860f, 150f), 60f);
-        hint.Color = parchment;
-        return hint;
-    }
-
-    private static GameObject Overlay(GameObject root, string name)
+    /// <summary>An empty overlay over the whole canvas, inactive.</summary>
+    internal static GameObject Overlay(GameObject root, string name)
     {
         var rect = UiFactory.CreateRect(root, name, Vector2.Zero, Vector2.Zero);
         rect.Stretch();

@@ -32,7 +32,7 @@ public sealed class GameSceneUiTests : IDisposable
         Assert.True(Main.GamePlayUi.ActiveSelf);
         var overlays = new[] { Main.TutorialOverlay, Main.PauseMenuOverlay, Main.GameResumingOverlay, Main.GameOverOverlay };
         Assert.Equal(
-            [GameSceneUi.TUTORIAL_OVERLAY, GameSceneUi.PAUSE_MENU_OVERLAY, GameSceneUi.GAME_RESUMING_OVERLAY, GameSceneUi.GAME_OVER_OVERLAY],
+            [TutorialOverlayUi.TUTORIAL_OVERLAY, PauseMenuUi.PAUSE_MENU_OVERLAY, ResumeCountdownUi.GAME_RESUMING_OVERLAY, GameOverPanelUi.GAME_OVER_OVERLAY],
             overlays.Select(o => o!.Name));
         Assert.All(overlays, o => Assert.False(o!.ActiveSelf));
 
@@ -41,7 +41,7 @@ public sealed class GameSceneUiTests : IDisposable
         var said = texts.Select(t => t.Value).ToList();
         Assert.Contains("Tap or press Up to hop forward", said);
         Assert.Contains("Swipe or press an arrow to hop that way", said);
-        Assert.NotNull(Main.TutorialOverlay.Transform.FindDeep(GameSceneUi.START_BUTTON)!.GameObject.GetBehaviour<Button>());
+        Assert.NotNull(Main.TutorialOverlay.Transform.FindDeep(TutorialOverlayUi.START_BUTTON)!.GameObject.GetBehaviour<Button>());
     }
 
     [Theory]
