@@ -70,6 +70,27 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public const string COUNTDOWN_AREA_PATH = "CenterArea";
     public const string COUNTDOWN_TEXT_PATH = "CenterArea/Center/CountdownText";
 
+    /// <summary>The camera rig's name: the one child of the map container a new run keeps.</summary>
+    public const string CAMERA_RIG = "MainCamera";
+
+    /// <summary>Where a new run puts the map container.</summary>
+    public static readonly Vector3 MAP_START = new(0f, 0.6f, 0f);
+
+    /// <summary>The resume countdown starts at this number and shows each for <see cref="COUNTDOWN_STEP"/> seconds.</summary>
+    public const int COUNTDOWN_FROM = 3;
+
+    /// <summary>Seconds each number of the resume countdown shows.</summary>
+    public const float COUNTDOWN_STEP = 1.0f;
+
+    /// <summary>Seconds between two steps of the game-over panel's animation.</summary>
+    public const float PANEL_ANIMATION_STEP = 0.05f;
+
+    /// <summary>Degrees the chest rays turn at each step of the panel's animation (20 a second).</summary>
+    public const float RAYS_DEGREES_PER_STEP = 1f;
+
+    /// <summary>Seconds of one pulse of the play-again button's alpha.</summary>
+    public const float AGAIN_PULSE_PERIOD = 3f;
+
     /// <summary>Height of the character's origin over its row.</summary>
     public const float CHARACTER_HEIGHT = -0.4f;
 
@@ -91,8 +112,30 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     private CharacterManager? characterManager;
     private bool characterIsReady;
     private bool tutorialShowing;
-    private bool pausedByPlayer;
+    private bool hasFocus = true;
+    private bool soundPausedForFocus;
+    private PauseState pauseState;
+    private bool panelShown;
+    private bool rewardCredited;
     private Coroutine? gameOverDisplay;
+    private Coroutine? countdown;
+    private Text? countdownText;
+    private int countdownNumber;
+    private AnimationClipPlayer? countdownClip;
+    private Transform? chestRays;
+    private Image? againImage;
+    private readonly List<ParticleEffect> stoppedParticles = new();
+    private readonly List<Animator> stoppedAnimators = new();
+    private readonly List<GameObject> doomedChildren = new();
+    private readonly WaitForSeconds countdownStep = new(COUNTDOWN_STEP);
+    private readonly WaitForSeconds panelStep = new(PANEL_ANIMATION_STEP);
+
+    private enum PauseState
+    {
+        None,
+        Paused,
+        Resuming,
+    }
 
     /// <summary>Camera following; told about each character placed.</summary>
     public GameCameraManager? GameCameraManager;
@@ -235,65 +278,143 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         TutorialOverlay?.SetActive(false);
         GamePlayUi?.SetActive(true);
         AnalyticsManager.Instance?.PlayerStartedRun();
+        PauseIfUnfocused();
     }
 
     /// <summary>
-    /// The pause button and the Escape key: stops a running run where it stands, or lets a run stopped this
-    /// way go on. Nothing happens before the run has begun, in the tutorial, or once the character is dead.
+    /// Pauses a running run: the pause menu and a banner show, the scene and its sound stop. A pause during the
+    /// resume countdown stops the countdown, so the run stays paused until it is resumed again. Before the run
+    /// has begun (start-up, the tutorial) and once the character is dead nothing happens.
     /// </summary>
-    public void TogglePause()
+    public void PauseGame()
     {
-        if (characterDied || !characterIsReady || tutorialShowing)
+        if (!IsRunning() || pauseState == PauseState.Paused)
         {
             return;
         }
-        if (!sceneFroze)
+        if (countdown is not null)
         {
-            pausedByPlayer = true;
-            sceneFroze = true;
-            AudioListener.Pause = true;
+            StopCoroutine(countdown);
+            countdown = null;
+            GameResumingOverlay?.SetActive(false);
         }
-        else if (pausedByPlayer)
+        pauseState = PauseState.Paused;
+        AdManager.Instance?.ShowBanner();
+        sceneFroze = true;
+        PauseMenuOverlay?.SetActive(true);
+        GamePlayUi?.SetActive(false);
+        AudioListener.Pause = true;
+    }
+
+    /// <summary>Leaves the pause menu: after a three-second countdown (3, 2, 1) the run moves again.</summary>
+    public void ResumeGame()
+    {
+        if (characterDied || pauseState != PauseState.Paused)
         {
-            pausedByPlayer = false;
-            sceneFroze = false;
-            AudioListener.Pause = false;
+            return;
+        }
+        pauseState = PauseState.Resuming;
+        AdManager.Instance?.HideBanner();
+        PauseMenuOverlay?.SetActive(false);
+        GameResumingOverlay?.SetActive(true);
+        countdownText = GameResumingOverlay?.Transform.Find(COUNTDOWN_TEXT_PATH)?.GameObject.GetBehaviour<Text>();
+        countdownClip = GameResumingOverlay?.Transform.Find(COUNTDOWN_AREA_PATH)?.GameObject.GetBehaviour<AnimationClipPlayer>();
+        ShowCountdown(COUNTDOWN_FROM);
+        countdown = StartCoroutine(Countdown());
+    }
+
+    /// <summary>The Escape key: pauses a running run (also during the countdown) and resumes a paused one.</summary>
+    public void PauseOrResume()
+    {
+        if (pauseState == PauseState.Paused)
+        {
+            ResumeGame();
+        }
+        else
+        {
+            PauseGame();
         }
     }
 
-    /// <summary>True while the run stands still because the player paused it.</summary>
-    public bool IsPausedByPlayer => pausedByPlayer;
+    /// <summary>True while the pause menu shows.</summary>
+    public bool IsPaused => pauseState == PauseState.Paused;
 
-    /// <summary>Pauses a running run: the pause menu and a banner show, the scene and its sound stop.</summary>
-    public void PauseGame() => TogglePause();
+    /// <summary>True while the resume countdown runs.</summary>
+    public bool IsResuming => pauseState == PauseState.Resuming;
 
-    /// <summary>Leaves the pause menu: after a three-second countdown the run moves again.</summary>
-    public void ResumeGame() => TogglePause();
+    /// <summary>True from the game-over panel's appearance until the next run.</summary>
+    public bool IsGameOverPanelShown => panelShown;
 
-    /// <summary>Starts a new run in this scene at once, after a death.</summary>
+    /// <summary>
+    /// Starts a new run in this scene at once, after a death: the old rows and the dead character go, a new map
+    /// is built from the start area and a new character stands on its row. While the character lives nothing happens.
+    /// </summary>
     public void PlayAgainGame()
     {
+        if (!characterDied)
+        {
+            return;
+        }
+        CancelGameOverDisplay();
+        AdManager.Instance?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        ResumeWhatDeathStopped();
+        characterDied = false;
+        sceneFroze = false;
+        score = 0;
+        pickedUpDiamonds = 0;
+        RunTime = 0f;
+        positionReachedByPlayer = 0;
+        finalRunTime = 0f;
+        timeOfLastDiamondPickup = 0f;
+        Result = null;
+        panelShown = false;
+        rewardCredited = false;
+        GameOverOverlay?.SetActive(false);
+        GamePlayUi?.SetActive(true);
+        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(true);
+        GameOverOverlay?.Transform.Find(WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(true);
+        if (MapMover is { } mover)
+        {
+            ClearMapContainer(mover.Transform);
+            mover.Transform.LocalPosition = MAP_START;
+        }
+        AddCharacterToScene();
+        MapManager.Instance?.Reset();
+        UpdateScoreText();
+        AudioListener.Pause = false;
+        AnalyticsManager.Instance?.PlayerStartedRun();
+        AnalyticsManager.Instance?.PlayerPressedButton(AnalyticsManager.Button.PlayAgain);
+        PauseIfUnfocused();
     }
 
-    /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded.</summary>
-    public void WatchAd()
-    {
-    }
+    /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded; otherwise nothing.</summary>
+    public void WatchAd() => AdManager.Instance?.ShowRewardBasedAd();
 
-    /// <summary>The viewer earned a video's reward: the run's coins are credited a second time, once per panel.</summary>
+    /// <summary>
+    /// The viewer earned a video's reward: the run's coins are credited a second time and the video button goes.
+    /// Only while the game-over panel shows, and once for each panel.
+    /// </summary>
     public void PlayerWatchedAdd()
     {
+        if (!panelShown || rewardCredited)
+        {
+            Log.Write("A video reward came with no game-over panel waiting for it: nothing credited.");
+            return;
+        }
+        rewardCredited = true;
+        var coins = score + (COINS_PER_DIAMOND * pickedUpDiamonds);
+        SetPanelText(COINS_RECEIVED_PATH, 2 * coins);
+        GameOverOverlay?.Transform.Find(WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(false);
+        PlayerDataManager.Instance?.AddCoins(coins);
+        AnalyticsManager.Instance?.PlayerReceivedCoins(coins);
     }
 
     /// <summary>Leaves the game for the main menu.</summary>
-    public void GoToMainMenu()
-    {
-    }
+    public void GoToMainMenu() => LeaveFor(MAIN_MENU_SCENE);
 
     /// <summary>Leaves the game for the skins shop.</summary>
-    public void GoToSkins()
-    {
-    }
+    public void GoToSkins() => LeaveFor(SKINS_SCENE);
 
     /// <summary>Stops a pending game-over display; a new run started in this scene must not see the last one's.</summary>
     internal void CancelGameOverDisplay()
@@ -345,7 +466,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         Result = null;
         AddCharacterToScene();
         UpdateScore();
-        AudioListener.Pause = false;
+        AudioListener.Pause = soundPausedForFocus;
         StartCoroutine(CommonUtils.WaitForDependencies(OnCharacterReady, characterManager!.GetInstance));
     }
 
@@ -388,6 +509,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         {
             sceneFroze = false;
             AnalyticsManager.Instance?.PlayerStartedRun();
+            PauseIfUnfocused();
         }
         try
         {
@@ -411,7 +533,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         characterDied = true;
         finalRunTime = RunTime;
-        pausedByPlayer = false;
+        StopPause();
         GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
         if (stopScene)
         {
@@ -450,15 +572,24 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
                 body.IsKinematic = true;
             }
         }
+        // What is stopped here is noted, so a new run can let what outlives the old rows go on.
         EngineObject.FindObjectsOfType(particles);
         for (var i = 0; i < particles.Count; i++)
         {
-            particles[i].Pause();
+            if (particles[i].IsPlaying)
+            {
+                particles[i].Pause();
+                stoppedParticles.Add(particles[i]);
+            }
         }
         EngineObject.FindObjectsOfType(animators);
         for (var i = 0; i < animators.Count; i++)
         {
-            animators[i].Enabled = false;
+            if (animators[i].Enabled)
+            {
+                animators[i].Enabled = false;
+                stoppedAnimators.Add(animators[i]);
+            }
         }
         removers.Clear();
         particles.Clear();
@@ -466,21 +597,225 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         AudioListener.Pause = true;
     }
 
+    // A death while paused or counting down (a contact can still come) leaves no pause screen behind.
+    private void StopPause()
+    {
+        if (countdown is not null)
+        {
+            StopCoroutine(countdown);
+            countdown = null;
+        }
+        if (pauseState != PauseState.None)
+        {
+            pauseState = PauseState.None;
+            PauseMenuOverlay?.SetActive(false);
+            GameResumingOverlay?.SetActive(false);
+        }
+    }
+
+    private void ResumeWhatDeathStopped()
+    {
+        for (var i = 0; i < stoppedParticles.Count; i++)
+        {
+            if (stoppedParticles[i].IsAlive && stoppedParticles[i].IsPaused)
+            {
+                stoppedParticles[i].Play();
+            }
+        }
+        for (var i = 0; i < stoppedAnimators.Count; i++)
+        {
+            if (stoppedAnimators[i].IsAlive)
+            {
+                stoppedAnimators[i].Enabled = true;
+            }
+        }
+        stoppedParticles.Clear();
+        stoppedAnimators.Clear();
+    }
+
+    // The rows and the dead character go; the camera rig stays.
+    private void ClearMapContainer(Transform container)
+    {
+        for (var i = 0; i < container.ChildCount; i++)
+        {
+            var child = container.GetChild(i).GameObject;
+            if (!string.Equals(child.Name, CAMERA_RIG, StringComparison.Ordinal))
+            {
+                doomedChildren.Add(child);
+            }
+        }
+        for (var i = 0; i < doomedChildren.Count; i++)
+        {
+            Destroy(doomedChildren[i]);
+        }
+        doomedChildren.Clear();
+    }
+
     private void UpdateLeaderboard() => LeaderboardReport.UpdateLeaderboard(score);
 
-    // Until the game-over panel is there, the end of the wait reports the run and starts the next one.
     private IEnumerator ShowGameOverAfterDelay(GameResult result)
     {
         yield return new WaitForSeconds(GAME_OVER_DELAY);
         gameOverDisplay = null;
+        GamePlayUi?.SetActive(false);
+        GameOverOverlay?.SetActive(true);
+        AdManager.Instance?.ShowBanner();
+        SetPanelText(FINAL_SCORE_PATH, result.Score);
+        SetPanelText(DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
+        SetPanelText(AFTER_EQUAL_PATH, COINS_PER_DIAMOND * result.Diamonds);
+        SetPanelText(COINS_RECEIVED_PATH, result.Coins);
+        panelShown = true;
+        rewardCredited = false;
+        chestRays = GameOverOverlay?.Transform.Find(CHEST_RAYS_PATH);
+        againImage = GameOverOverlay?.Transform.Find(AGAIN_BUTTON_PATH)?.GameObject.GetBehaviour<Image>();
+        if (GameOverOverlay is not null)
+        {
+            StartCoroutine(AnimatePanel());
+        }
+        PlayerDataManager.Instance?.AddCoins(result.Coins);
+        AnalyticsManager.Instance?.PlayerReceivedCoins(result.Coins);
         AnalyticsManager.Instance?.PlayerCollectedDiamonds(result.Diamonds);
         AnalyticsManager.Instance?.PlayerFinishedRun(result.Score, finalRunTime);
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Run over: score {result.Score}, diamonds {result.Diamonds}, coins {result.Coins}"));
-        // The game scene again, fresh; a scene that was not loaded by name (a test's bare world) has no next run.
-        if (GameObject.Scene is { } scene && World.Scenes.IsRegistered(scene.Name))
+    }
+
+    // The rays turn and the play-again button pulses for as long as the panel shows.
+    private IEnumerator AnimatePanel()
+    {
+        while (GameOverOverlay != null && GameOverOverlay.ActiveInHierarchy)
         {
-            World.Scenes.LoadScene(scene.Name);
+            if (chestRays != null)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RAYS_DEGREES_PER_STEP * MathF.PI / 180f);
+                chestRays.LocalRotation = Quaternion.Normalize(chestRays.LocalRotation * turn);
+            }
+            if (againImage is not null)
+            {
+                var alpha = MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD));
+                againImage.Color = againImage.Color.WithAlpha(alpha);
+            }
+            yield return panelStep;
         }
+    }
+
+    private IEnumerator Countdown()
+    {
+        countdownClip?.Play();
+        yield return countdownStep;
+        while (true)
+        {
+            var n = countdownNumber;
+            if (n < 2)
+            {
+                countdown = null;
+                UnFreezeGame();
+                yield break;
+            }
+            ShowCountdown(n - 1);
+            if (countdownClip is not null)
+            {
+                if (countdownClip.IsPlaying)
+                {
+                    countdownClip.Stop();
+                }
+                countdownClip.Play();
+            }
+            yield return countdownStep;
+        }
+    }
+
+    private void ShowCountdown(int n)
+    {
+        countdownNumber = n;
+        if (countdownText is not null)
+        {
+            countdownText.Value = ScoreStrings.Of(n);
+        }
+    }
+
+    private void UnFreezeGame()
+    {
+        if (characterDied)
+        {
+            return;
+        }
+        pauseState = PauseState.None;
+        GameResumingOverlay?.SetActive(false);
+        GamePlayUi?.SetActive(true);
+        sceneFroze = false;
+        AudioListener.Pause = false;
+    }
+
+    private void SetPanelText(string path, int value, string? suffix = null)
+    {
+        var text = GameOverOverlay?.Transform.Find(path)?.GameObject.GetBehaviour<Text>();
+        if (text is not null)
+        {
+            text.Value = suffix is null ? ScoreStrings.Of(value) : string.Create(CultureInfo.InvariantCulture, $"{value}{suffix}");
+        }
+    }
+
+    private bool IsRunning() => characterIsReady && !tutorialShowing && !characterDied;
+
+    // A run that begins while the window is in the background begins paused: nobody is there to play it.
+    private void PauseIfUnfocused()
+    {
+        if (!hasFocus)
+        {
+            PauseGame();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        hasFocus = focus;
+        if (!focus)
+        {
+            LoseFocus();
+        }
+        else if (soundPausedForFocus)
+        {
+            // Nothing was paused but the sound: it comes back with the player.
+            soundPausedForFocus = false;
+            if (pauseState == PauseState.None && !(characterDied && sceneFroze))
+            {
+                AudioListener.Pause = false;
+            }
+        }
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            LoseFocus();
+        }
+    }
+
+    private void LoseFocus()
+    {
+        if (IsRunning())
+        {
+            PauseGame();
+        }
+        else if (!characterDied && !AudioListener.Pause)
+        {
+            // Start-up and the tutorial: there is no run to pause yet, only its sound.
+            soundPausedForFocus = true;
+            AudioListener.Pause = true;
+        }
+    }
+
+    private void LeaveFor(string sceneName)
+    {
+        if (!World.Scenes.IsRegistered(sceneName))
+        {
+            Log.Write($"The scene '{sceneName}' is not in this build yet: staying in the game.");
+            return;
+        }
+        AdManager.Instance?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        World.Scenes.LoadScene(sceneName);
+        AudioListener.Pause = false;
     }
 
     private static PlayerData Profile() =>

@@ -4,7 +4,6 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
-using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Integration.Achievements;
@@ -188,38 +187,6 @@ public sealed class RunEndTests
     }
 
     [Fact]
-    public void Two_seconds_after_a_death_the_run_is_reported_and_the_next_run_starts_on_row_4()
-    {
-        using var run = new RunScene();
-        run.ArriveAt(11f);
-        run.Main.CharacterPickedUpDiamond();
-        run.Main.PlayerRanIntoObstacle(ObstacleType.Snake);
-        var first = run.Main;
-        var launch = PlayerDataManager.Instance;
-
-        run.RunFor(1.9f);
-        Assert.Same(first, MainGameManager.Instance);
-        Assert.Equal(0, run.Lines("Run over: "));
-
-        run.RunFor(0.2f);
-        Assert.Equal(1, run.Lines("Run over: score 7, diamonds 1, coins 27"));
-        Assert.Equal(1, run.Lines("Analytics: PlayerFinishedRun(7, "));
-        Assert.Equal(1, run.Lines("Analytics: PlayerCollectedDiamonds(1)"));
-        run.Host.RunUntil(() => MainGameManager.Instance is { } next && next != first && !next.IsSceneFrozen(), 5f, RunScene.FRAME);
-
-        var main = MainGameManager.Instance!;
-        Assert.Same(launch, PlayerDataManager.Instance);
-        Assert.False(main.IsCharacterDead());
-        Assert.Equal(0, main.GetScore());
-        Assert.Equal(0, main.PickedUpDiamonds);
-        Assert.Equal(4f, main.PlacedCharacter!.Transform.LocalPosition.Z);
-        Assert.False(AudioListener.Pause);
-        Assert.True(main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
-        // The tutorial flag was used up in the first run's scene; a reload does not show it.
-        Assert.False(main.TutorialOverlay!.ActiveSelf);
-    }
-
-    [Fact]
     public void A_cancelled_game_over_display_never_fires()
     {
         using var run = new RunScene();
@@ -230,7 +197,8 @@ public sealed class RunEndTests
         run.RunFor(3f);
 
         Assert.Same(first, MainGameManager.Instance);
-        Assert.Equal(0, run.Lines("Run over: "));
+        Assert.False(run.Main.IsGameOverPanelShown);
+        Assert.False(run.Main.GameOverOverlay!.ActiveSelf);
     }
 
     private static List<string> Unlocks(RunScene run)

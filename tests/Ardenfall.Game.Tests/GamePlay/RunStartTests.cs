@@ -95,13 +95,14 @@ public sealed class RunStartTests
         run.RunFor(1f);
         Assert.Equal(start + 1f, run.Main.RunTime);
 
-        run.Main.TogglePause();
+        run.Main.PauseGame();
         run.RunFor(2f);
         Assert.Equal(start + 1f, run.Main.RunTime);
         Assert.True(run.Main.IsSceneFrozen());
 
-        run.Main.TogglePause();
-        run.RunFor(0.5f);
+        // The resume countdown's three seconds are frozen too.
+        run.Main.ResumeGame();
+        run.RunFor(3f + 0.5f);
         Assert.Equal(start + 1.5f, run.Main.RunTime);
     }
 

@@ -30,7 +30,7 @@ public static class GameScene
     public const string GAME_CONTAINER = "Game";
 
     /// <summary>The camera rig's name, kept when a new run clears the map container.</summary>
-    public const string CAMERA_RIG = "MainCamera";
+    public const string CAMERA_RIG = MainGameManager.CAMERA_RIG;
 
     /// <summary>The run controller's scene object.</summary>
     public const string GAME_MANAGER = "GameManager";
@@ -42,7 +42,7 @@ public static class GameScene
     public const string LAUNCH_MANAGERS = "LaunchManagers";
 
     /// <summary>Where a run puts the map container back.</summary>
-    public static readonly Vector3 MapStart = new(0f, 0.6f, 0f);
+    public static readonly Vector3 MapStart = MainGameManager.MAP_START;
 
     /// <summary>The row each run starts on; the camera rig stands <see cref="RIG_BEHIND_CHARACTER"/> rows behind it.</summary>
     public const float CHARACTER_START_ROW = 4f;

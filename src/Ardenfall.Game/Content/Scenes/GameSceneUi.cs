@@ -8,9 +8,8 @@ namespace Ardenfall.Game.Content.Scenes;
 
 /// <summary>
 /// The game scene's canvas: the in-play interface (the score at the top centre, the pause button in the top-left
-/// area and a "Paused" note), the tutorial overlay with how to play and a start button, and the overlays that
-/// the pause menu, the resume countdown and the game-over panel fill (inactive, so the run controller's
-/// references are set). Laid out for 1080 x 1920 canvas units, scaled with the window.
+/// area), the tutorial overlay, the pause menu, the resume countdown and the game-over panel (inactive; the run
+/// controller shows them), and the Escape key. Laid out for 1080 x 1920 canvas units, scaled with the window.
 /// </summary>
 public static class GameSceneUi
 {
@@ -19,7 +18,6 @@ public static class GameSceneUi
     public const string GAME_PLAY_UI = "GamePlayUi";
     public const string TOP_LEFT_AREA = "TopLeftArea";
     public const string PAUSE_BUTTON = "PauseButton";
-    public const string PAUSED_TEXT = "PausedText";
 
     /// <summary>Height of the score's digits, in canvas units (90 pixels in the 540 x 960 window).</summary>
     public const float SCORE_FONT_SIZE = 180f;
@@ -30,7 +28,6 @@ public static class GameSceneUi
     private const int ICON_PIXELS = 128;
 
     private static readonly Color parchment = UiPalette.Parchment;
-    private static readonly Color gold = UiPalette.Gold;
 
     /// <summary>Builds the canvas and sets the run controller's UI references.</summary>
     public static Canvas Build(MainGameManager main)
@@ -38,7 +35,8 @@ public static class GameSceneUi
         ArgumentNullException.ThrowIfNull(main);
         var canvas = UiFactory.CreateCanvas(CANVAS);
         var root = canvas.GameObject;
-        var play = BuildGamePlayUi(root, out var score);
+        var play = BuildGamePlayUi(root, main, out var score);
+        root.AddBehaviour<EscapeKey>();
         main.GamePlayUi = play;
         main.ScoreText = score;
         main.TutorialOverlay = TutorialOverlayUi.Build(root);
@@ -48,7 +46,7 @@ public static class GameSceneUi
         return canvas;
     }
 
-    private static GameObject BuildGamePlayUi(GameObject root, out Text score)
+    private static GameObject BuildGamePlayUi(GameObject root, MainGameManager main, out Text score)
     {
         var area = UiFactory.CreateRect(root, GAME_PLAY_UI, Vector2.Zero, Vector2.Zero);
         area.Stretch();
@@ -65,13 +63,7 @@ public static class GameSceneUi
         image.Sprite = new Sprite(PauseIcon(), "PauseIcon");
         button.HighlightedColor = new Color(1f, 0.95f, 0.85f);
         button.PressedColor = new Color(0.75f, 0.68f, 0.6f);
-
-        var paused = UiFactory.CreateText(ui, PAUSED_TEXT, "Paused", new Vector2(0f, 60f), new Vector2(960f, 160f), 120f);
-        paused.Color = gold;
-        var resume = UiFactory.CreateText(paused.GameObject, "PausedHint", "Escape or the pause button to go on", new Vector2(0f, -130f), new Vector2(960f, 100f), 52f);
-        resume.Color = parchment;
-        paused.GameObject.SetActive(false);
-        button.GameObject.AddBehaviour<PauseControl>(p => p.PausedLabel = paused.GameObject);
+        button.OnClick.AddListener(main.PauseGame);
         return ui;
     }
 

@@ -20,7 +20,8 @@ namespace Ardenfall.Game.TestMode.Pilot;
 /// too soon, no rock on the cell); otherwise it steps sideways towards an open cell, off a danger coming or
 /// against a column's drift, or waits; it steps back only to flee and only while the death line is far. It reads
 /// the run through the game's own objects and draws no random numbers, so a seeded run plays the same every time.
-/// Nothing adds it to a scene by itself: demos and tests put it on an object of the game scene.
+/// Nothing adds it to a scene by itself: demos and tests put it on an object of the game scene; one that
+/// <see cref="PlaysAgain"/> presses play again on each game-over panel, so it plays run after run.
 /// </summary>
 public sealed class AutoPilot : Behaviour
 {
@@ -68,7 +69,11 @@ public sealed class AutoPilot : Behaviour
     /// <summary>Frames to let pass after a gesture before looking again: the hop begins in one of them.</summary>
     private const int SETTLE_FRAMES = 2;
 
+    /// <summary>Seconds the game-over panel shows before a pilot that plays again presses its button.</summary>
+    public const float PLAY_AGAIN_DELAY = 1.5f;
+
     private readonly RowHazards hazards = new();
+    private float panelSeenAt = -1f;
     private InputSystem? input;
     private bool gestureDown;
     private Vector2 gestureEnd;
@@ -76,6 +81,9 @@ public sealed class AutoPilot : Behaviour
 
     /// <summary>The character to play; when empty, the run controller's placed character.</summary>
     public CharacterManager? Character;
+
+    /// <summary>True: after each death the pilot starts the next run from the game-over panel.</summary>
+    public bool PlaysAgain;
 
     /// <summary>Taps and swipes made so far.</summary>
     public int HopsAsked { get; private set; }
@@ -91,7 +99,7 @@ public sealed class AutoPilot : Behaviour
     {
         if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
         {
-            main.GameObject.AddBehaviour<AutoPilot>();
+            main.GameObject.AddBehaviour<AutoPilot>(p => p.PlaysAgain = true);
         }
     }
 
@@ -110,6 +118,11 @@ public sealed class AutoPilot : Behaviour
             settle--;
             return;
         }
+        if (PlaysAgain && MainGameManager.Instance is { IsGameOverPanelShown: true } over)
+        {
+            PlayAgainWhenSeen(over);
+            return;
+        }
         var game = ManagerRepository.Instance?.GameManager;
         var maps = MapManager.Instance;
         var character = Character != null ? Character : MainGameManager.Instance?.PlacedCharacter?.GetBehaviour<CharacterManager>();
@@ -122,6 +135,19 @@ public sealed class AutoPilot : Behaviour
         if (Decide(character, maps, game) is { } decision)
         {
             Gesture(decision);
+        }
+    }
+
+    private void PlayAgainWhenSeen(MainGameManager main)
+    {
+        if (panelSeenAt < 0f)
+        {
+            panelSeenAt = Time.Time;
+        }
+        else if (Time.Time - panelSeenAt >= PLAY_AGAIN_DELAY)
+        {
+            panelSeenAt = -1f;
+            main.PlayAgainGame();
         }
     }
 

@@ -1,14 +1,11 @@
 using System.Numerics;
-using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.Tests.GamePlay;
 
-/// <summary>The tutorial overlay of a new player's first run, and the plain pause of the pause button and Escape.</summary>
-public sealed class TutorialAndPauseTests
+/// <summary>The tutorial overlay of a new player's first run.</summary>
+public sealed class TutorialOverlayTests
 {
     // The middle of the lower half of the 540 x 960 window: away from the start button and the top-left area.
     private static readonly Vector2 floor = new(270f, 200f);
@@ -76,49 +73,5 @@ public sealed class TutorialAndPauseTests
         run.Main.SkipTutorial();
         run.Main.SkipTutorial();
         Assert.Equal(1, run.Lines("Analytics: PlayerStartedRun()"));
-    }
-
-    [Fact]
-    public void The_pause_button_and_Escape_each_stop_the_run_and_let_it_go_on()
-    {
-        using var run = new RunScene(difficulty: 1f);
-        var main = run.Main;
-        var pause = main.GamePlayUi!.Transform.Find(GameSceneUi.TOP_LEFT_AREA + "/" + GameSceneUi.PAUSE_BUTTON)!.GameObject;
-        var label = main.GamePlayUi.Transform.Find(GameSceneUi.PAUSED_TEXT)!.GameObject;
-
-        // A real click on the button, where the window shows it.
-        var rect = pause.RequireBehaviour<UiRect>().ScreenRect;
-        new TouchScript().Tap(rect.Center).Play(run.Host, RunScene.FRAME);
-        Assert.True(main.IsSceneFrozen());
-        Assert.True(label.ActiveSelf);
-        Assert.True(AudioListener.Pause);
-        var offset = RunScene.Maps.MapOffset();
-        var time = main.RunTime;
-        run.RunFor(2f);
-        Assert.Equal(offset, RunScene.Maps.MapOffset());
-        Assert.Equal(time, main.RunTime);
-
-        new TouchScript().KeyTap(Key.Escape).Play(run.Host, RunScene.FRAME);
-        Assert.False(main.IsSceneFrozen());
-        Assert.False(label.ActiveSelf);
-        Assert.False(AudioListener.Pause);
-
-        new TouchScript().KeyTap(Key.Escape).Play(run.Host, RunScene.FRAME);
-        Assert.True(main.IsSceneFrozen());
-        pause.RequireBehaviour<Button>().Click();
-        Assert.False(main.IsSceneFrozen());
-    }
-
-    [Fact]
-    public void A_dead_character_cannot_be_paused_or_unfrozen()
-    {
-        using var run = new RunScene();
-        run.Main.PlayerRanIntoObstacle(ObstacleType.Snake);
-
-        run.Main.TogglePause();
-        new TouchScript().KeyTap(Key.Escape).Play(run.Host, RunScene.FRAME);
-
-        Assert.True(run.Main.IsSceneFrozen());
-        Assert.False(run.Main.IsPausedByPlayer);
     }
 }
