@@ -4,6 +4,7 @@ using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.TestMode.Pilot;
+using Ardenfall.Game.TestMode.States;
 using Ardenfall.Platform.GameServices;
 using Raylib_cs;
 
@@ -37,13 +38,17 @@ public sealed class DesktopApp : IDisposable
             // Every run of the game scene is played by the autopilot.
             world.Scenes.SceneLoaded += AutoPilot.AddToRun;
         }
+        if (options.State is { } state)
+        {
+            world.Scenes.SceneLoaded += StateKeeper.AddToRun(state);
+        }
     }
 
 
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()
     {
-        var sceneName = options.Scene ?? SceneCatalog.FIRST_SCENE;
+        var sceneName = options.State is not null ? GameScene.NAME : options.Scene ?? SceneCatalog.FIRST_SCENE;
         if (!world.Scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"ardenfall: unknown scene '{sceneName}'. Registered scenes: {Describe(world.Scenes.RegisteredNames)}.");

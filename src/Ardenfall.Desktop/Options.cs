@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.TestMode.States;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop;
@@ -40,8 +42,11 @@ public sealed record Options
     /// </summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A moment of the game scene to open and hold (the pause menu, the countdown, the game-over panel), or null.</summary>
+    public GameSceneState? State { get; init; }
+
     /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
-    public bool FixedSteps => Bench || Autoplay;
+    public bool FixedSteps => Bench || Autoplay || State is not null;
 
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
@@ -88,9 +93,31 @@ public sealed record Options
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time)." };
 
+        var state = new Option<GameSceneState?>("--state")
+        {
+            Description = "Open the game scene and hold one moment of it, to look at it or measure it: paused (the pause menu and its banner), countdown (the resume countdown, again and again) or gameover (the game-over panel).",
+            HelpName = "paused|countdown|gameover",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                switch (token)
+                {
+                    case "paused":
+                        return GameSceneState.Paused;
+                    case "countdown":
+                        return GameSceneState.Countdown;
+                    case "gameover":
+                        return GameSceneState.GameOver;
+                    default:
+                        result.AddError($"--state takes paused, countdown or gameover, not '{token}'.");
+                        return null;
+                }
+            },
+        };
+
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -105,6 +132,17 @@ public sealed record Options
         if (problems.Count == 0 && !result.GetValue(bench) && result.GetValue(warmUp) is not null)
         {
             problems.Add("--warmup belongs to --bench: add --bench, or leave out --warmup.");
+        }
+        if (problems.Count == 0 && result.GetValue(state) is not null)
+        {
+            if (result.GetValue(autoplay))
+            {
+                problems.Add("--state holds the game still; it cannot be played by --autoplay at once. Choose one.");
+            }
+            else if (result.GetValue(scene) is { } named && !string.Equals(named, GameScene.NAME, StringComparison.Ordinal))
+            {
+                problems.Add($"--state opens the game scene; it does not go with --scene {named}.");
+            }
         }
         if (problems.Count > 0)
         {
@@ -135,6 +173,7 @@ public sealed record Options
             Bench = result.GetValue(bench),
             BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
             Autoplay = result.GetValue(autoplay),
+            State = result.GetValue(state),
         };
     }
 

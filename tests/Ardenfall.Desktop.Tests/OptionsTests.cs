@@ -1,3 +1,4 @@
+using Ardenfall.Game.TestMode.States;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop.Tests;
@@ -166,6 +167,31 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--bench", "--warmup", "many" }, "--warmup takes a whole number, not 'many'.")]
     [InlineData(new[] { "--bench", "--warmup", "2147483648" }, "--warmup is too large (at most 2147483647).")]
     public void A_bench_option_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
+    {
+        var error = new StringWriter();
+        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
+    }
+
+    [Theory]
+    [InlineData("paused", GameSceneState.Paused)]
+    [InlineData("countdown", GameSceneState.Countdown)]
+    [InlineData("gameover", GameSceneState.GameOver)]
+    public void A_state_of_the_game_scene_is_read_and_steps_the_world_a_fixed_time(string value, GameSceneState state)
+    {
+        var options = Options.Parse(["--state", value, "--bench"], TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(state, options!.State);
+        Assert.True(options.FixedSteps);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--state", "over" }, "--state takes paused, countdown or gameover, not 'over'.")]
+    [InlineData(new[] { "--state", "paused", "--autoplay" }, "--state holds the game still; it cannot be played by --autoplay at once. Choose one.")]
+    [InlineData(new[] { "--state", "gameover", "--scene", "Demo" }, "--state opens the game scene; it does not go with --scene Demo.")]
+    public void A_state_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
     {
         var error = new StringWriter();
         var options = Options.Parse(args, TextWriter.Null, error, out var exit);
