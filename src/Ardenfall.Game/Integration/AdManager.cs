@@ -1,8 +1,0 @@
-namespace Ardenfall.Game.Integration;
-
-public sealed class AdManager : SingletonBehaviour<AdManager>
-{
-    public void ShowBanner() { }
-    public void HideBanner() { }
-    public void ShowRewardBasedAd() { }
-}
