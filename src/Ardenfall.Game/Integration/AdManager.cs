@@ -1,4 +1,3 @@
-using System.Collections;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Platform.Ads;
@@ -28,7 +27,8 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
     private World? world;
     private BannerView? gamePauseBannerView;
     private RewardedVideo? rewardBasedVideoAd;
-    private Coroutine? videoRetry;
+    private bool videoRetryPending;
+    private float videoRetryAt;
 
     // Read on the worker thread that delivers the reward; written on the main thread.
     private volatile bool listening;
@@ -36,7 +36,7 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
     /// <summary>Raised on the main thread each time a reward has been handed to the run controller.</summary>
     internal event Action? RewardHandled;
 
-    /// <summary>Shows the current banner: on screen now if it has loaded, else once it has.</summary>
+    /// <summary>Shows the current banner if it has loaded; one still loading is hidden again when its load completes.</summary>
     public void ShowBanner()
     {
         gamePauseBannerView?.Show();
@@ -54,13 +54,18 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         InstantiateBanner();
     }
 
-    /// <summary>Makes a new banner at the bottom of the screen and starts loading an advert into it; it stays hidden until shown.</summary>
+    /// <summary>
+    /// Makes a new banner at the bottom of the screen in place of the current one and starts loading an advert into
+    /// it; it stays hidden until shown.
+    /// </summary>
     public void InstantiateBanner()
     {
         if (client is null || settings is null)
         {
             return;
         }
+        // One banner at a time: one left behind would stay on screen with nothing to hide it.
+        DestroyBanner();
         var banner = client.CreateBannerView(settings.BannerUnitId, AdSize.Banner, AdPosition.Bottom);
         banner.AdLoaded += OnBannerLoadedOrOpening;
         banner.AdOpening += OnBannerLoadedOrOpening;
@@ -134,6 +139,15 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         LoadRewardBasedVideo();
     }
 
+    protected override void Update()
+    {
+        if (videoRetryPending && Time.Time >= videoRetryAt)
+        {
+            videoRetryPending = false;
+            LoadRewardBasedVideo();
+        }
+    }
+
     protected override void OnDestroy()
     {
         listening = false;
@@ -171,19 +185,14 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
     // Closed with the reward or without it: either way the next video is wanted (a load under way is not repeated).
     private void OnVideoClosed(object? sender, EventArgs e) => LoadRewardBasedVideo();
 
+    // Asked for again a while later, not at once: a network with nothing to serve is not hammered.
     private void OnVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs e)
     {
-        if (videoRetry is null && IsAlive)
+        if (!videoRetryPending)
         {
-            videoRetry = StartCoroutine(RetryVideoLoad());
+            videoRetryPending = true;
+            videoRetryAt = Time.Time + VIDEO_RETRY_DELAY;
         }
-    }
-
-    private IEnumerator RetryVideoLoad()
-    {
-        yield return new WaitForSeconds(VIDEO_RETRY_DELAY);
-        videoRetry = null;
-        LoadRewardBasedVideo();
     }
 
     private void DestroyBanner()

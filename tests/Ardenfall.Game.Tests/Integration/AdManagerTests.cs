@@ -115,6 +115,23 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
+    public void InstantiateBanner_puts_a_new_banner_in_place_of_the_current_one()
+    {
+        var ads = Start();
+        Host.Step();
+        ads.ShowBanner();
+        Host.Step();
+        var old = Banner;
+        Assert.True(old.IsDrawn);
+
+        ads.InstantiateBanner();
+        Host.RunFrames(2);
+        Assert.True(old.IsDestroyed);
+        Assert.True(Banner.IsLoaded);
+        Assert.False(IsBannerOnScreen());
+    }
+
+    [Fact]
     public void Every_banner_request_carries_the_seven_options_and_every_video_request_none()
     {
         var ads = Start();
@@ -166,6 +183,25 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(expected.BannerUnitId, Banner.UnitId);
         Assert.Equal(expected.RewardedVideoUnitId, Video.LastUnitId);
         Assert.Single(log.Lines, l => l.StartsWith("Ads: ", StringComparison.Ordinal) && l.Contains(said, StringComparison.Ordinal));
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Ids_changed_after_the_client_was_set_up_leave_the_next_scene_without_adverts_and_say_why()
+    {
+        var first = Start();
+        EngineObject.Destroy(first.GameObject);
+        Host.Step();
+        File.WriteAllText(launch!.Folder.PathOf(AdSettings.FILE_NAME), $"app_id = {OWN_APP_ID}\nbanner_unit_id = {OWN_BANNER_UNIT}\nrewarded_video_unit_id = {OWN_VIDEO_UNIT}\n");
+
+        var second = AddManager();
+        Host.RunFrames(2);
+        second.ShowBanner();
+        second.HideBanner();
+        Host.RunFrames(2);
+        Assert.Empty(Client.Banners);
+        Assert.Equal(AdSettings.Shipped.AppId, Client.AppId);
+        Assert.Single(log.Lines, l => l.StartsWith("Ads: ", StringComparison.Ordinal) && l.Contains("already initialised", StringComparison.Ordinal) && l.EndsWith("No adverts in this scene.", StringComparison.Ordinal));
         Assert.Empty(Host.Errors);
     }
 
