@@ -5,6 +5,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.TestMode.Pilot;
 using Ardenfall.Game.TestMode.States;
+using Ardenfall.Platform.Ads;
 using Ardenfall.Platform.GameServices;
 using Raylib_cs;
 
@@ -33,6 +34,8 @@ public sealed class DesktopApp : IDisposable
         SceneCatalog.RegisterAll(world.Scenes);
         // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
         GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
+        // The emulated ad network, drawing its banners and videos in the window's world too.
+        AdClient.Install(world, new AdOptions());
         if (options.Autoplay)
         {
             // Every run of the game scene is played by the autopilot.

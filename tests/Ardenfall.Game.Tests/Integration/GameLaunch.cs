@@ -4,13 +4,15 @@ using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Tests.Integration.SavedGame;
+using Ardenfall.Platform.Ads;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Tests.Integration;
 
 /// <summary>
 /// One launch of the game on a fresh data folder: a headless world with the emulated game service installed
-/// (answering at once and on the main thread unless told otherwise) and the loading scene's three managers.
+/// (answering at once and on the main thread unless told otherwise), the emulated advertising client (quick
+/// unless told otherwise) and the loading scene's three managers.
 /// The data folder outlives the launch, so a test can launch again on what the first one stored.
 /// </summary>
 internal sealed class GameLaunch : IDisposable
@@ -19,7 +21,7 @@ internal sealed class GameLaunch : IDisposable
     private readonly TemporaryDataFolder? ownFolder;
     private bool disposed;
 
-    public GameLaunch(GameServicesOptions? options = null, RuntimePlatform platform = RuntimePlatform.LinuxEditor, TemporaryDataFolder? folder = null)
+    public GameLaunch(GameServicesOptions? options = null, RuntimePlatform platform = RuntimePlatform.LinuxEditor, TemporaryDataFolder? folder = null, AdOptions? ads = null)
     {
         if (folder is null)
         {
@@ -30,6 +32,7 @@ internal sealed class GameLaunch : IDisposable
         Application.PersistentDataPath = folder.FolderPath;
         Host = new HeadlessHost();
         Client = GameServicesClient.Install(Host.World, options ?? Instant(SignInMode.Auto));
+        Ads = AdClient.Install(Host.World, ads ?? QuickAds);
         Application.Platform = platform;
     }
 
@@ -38,6 +41,11 @@ internal sealed class GameLaunch : IDisposable
     public HeadlessHost Host { get; }
 
     public GameServicesClient Client { get; }
+
+    public AdClient Ads { get; }
+
+    /// <summary>Adverts that load in the frame after they are asked for; videos of a one-second countdown.</summary>
+    public static AdOptions QuickAds => new() { LoadDelaySeconds = 0, CountdownSeconds = 1 };
 
     public IntegrationManager Integration => IntegrationManager.Instance ?? throw new InvalidOperationException("No integration manager.");
 

@@ -103,6 +103,7 @@ public static class GameScene
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
         new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>();
+        new GameObject(nameof(AdManager)).AddBehaviour<AdManager>();
         BuildLight();
         GameSceneUi.Build(main);
     }
