@@ -30,16 +30,26 @@ internal static class Shapes
     }
 
     /// <summary>A triangle with corners in either turning order.</summary>
-    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        var d = MathF.Min(MathF.Min(EdgeDistance(p, a, b), EdgeDistance(p, b, c)), EdgeDistance(p, c, a));
-        var inside = Side(p, a, b) == Side(p, b, c) && Side(p, b, c) == Side(p, c, a);
-        return inside ? -d : d;
-    }
+    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => Polygon(p, [a, b, c]);
 
     /// <summary>A four-sided shape with no dent, corners in order round it.</summary>
-    public static float Quad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
-        MathF.Min(Triangle(p, a, b, c), Triangle(p, a, c, d));
+    public static float Quad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d) => Polygon(p, [a, b, c, d]);
+
+    /// <summary>A shape with no dent, corners in order round it (either way).</summary>
+    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> corners)
+    {
+        var distance = float.MaxValue;
+        var left = 0;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            distance = MathF.Min(distance, Segment(p, a, b, 0f));
+            left += Side(p, a, b) ? 1 : 0;
+        }
+        var inside = left == 0 || left == corners.Length;
+        return inside ? -distance : distance;
+    }
 
     /// <summary><paramref name="top"/> laid over <paramref name="under"/>, covering <paramref name="cover"/> of it (alpha blending).</summary>
     public static Color Over(Color under, Color top, float cover)
@@ -57,7 +67,5 @@ internal static class Shapes
     /// <summary>The colour with its red, green and blue times <paramref name="f"/>.</summary>
     public static Color Lit(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
-    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b) => Segment(p, a, b, 0f);
-
-    private static bool Side(Vector2 p, Vector2 a, Vector2 b) => (((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X))) >= 0f;
+    private static bool Side(Vector2 p, Vector2 a, Vector2 b) => (((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X))) > 0f;
 }

@@ -16,7 +16,7 @@ public static class UiIcons
     /// <summary>Side of the ray burst, in pixels.</summary>
     public const int RAYS_PIXELS = 512;
 
-    private const int RAY_COUNT = 18;
+    private const int RAY_COUNT = 16;
 
     private static readonly Color ink = new(0.22f, 0.12f, 0.04f);
     private static readonly Color goldLight = new(1f, 0.88f, 0.48f);
@@ -108,10 +108,10 @@ public static class UiIcons
             var sector = angle * RAY_COUNT / (2f * MathF.PI);
             var index = (int)MathF.Floor(sector + 0.5f);
             var offset = MathF.Abs(sector - index);
-            // Long and short rays in turn, each narrowing towards its tip.
-            var length = (index & 1) == 0 ? 1f : 0.78f;
-            var width = 0.3f * (1f - (r / length));
-            var ray = r < length ? Math.Clamp((width - offset) * 14f, 0f, 1f) : 0f;
+            // Long and short wedges in turn, widening outwards as wedges do.
+            var length = (index & 1) == 0 ? 1f : 0.8f;
+            var width = (index & 1) == 0 ? 0.3f : 0.2f;
+            var ray = r < length ? Math.Clamp((width - offset) * 10f, 0f, 1f) * MathF.Min(1f, (length - r) * 6f) : 0f;
             var fade = MathF.Pow(1f - r, 0.9f);
             var glow = MathF.Exp(-(r * r) / 0.07f);
             alpha += MathF.Max(ray * fade * 0.85f, glow * 0.9f) * 0.25f;
@@ -240,7 +240,7 @@ public static class UiIcons
         var edges = MathF.Min(MathF.Min(Shapes.Segment(p, innerLeft, tip, 0.9f), Shapes.Segment(p, innerRight, tip, 0.9f)),
             MathF.Min(Shapes.Segment(p, girdleLeft, girdleRight, 0.9f), MathF.Min(Shapes.Segment(p, innerLeft, tableLeft, 0.9f), Shapes.Segment(p, innerRight, tableRight, 0.9f))));
         colour = Shapes.Over(colour, new Color(0.9f, 1f, 1f, 0.7f), Shapes.Cover(MathF.Max(edges, whole)));
-        var star = MathF.Min(Shapes.Segment(p, new Vector2(30f, 98f), new Vector2(30f, 122f), 1.6f), Shapes.Segment(p, new Vector2(18f, 110f), new Vector2(42f, 110f), 1.6f));
+        var star = MathF.Min(Shapes.Segment(p, new Vector2(40f, 92f), new Vector2(40f, 116f), 1.6f), Shapes.Segment(p, new Vector2(28f, 104f), new Vector2(52f, 104f), 1.6f));
         return Shapes.Over(colour, Color.White, Shapes.Cover(star));
     }
 
@@ -269,12 +269,12 @@ public static class UiIcons
         var angle = MathF.Atan2(q.Y, q.X) * (180f / MathF.PI);
         var ring = MathF.Abs(q.Length() - 92f) - 13f;
         // The ring leaves a gap at the upper right, where the arrow's head is.
-        var gapStart = 30f;
-        var gapEnd = 75f;
+        const float gapStart = 15f;
+        const float gapEnd = 90f;
         var onGap = angle > gapStart && angle < gapEnd;
         var arc = onGap ? 99f : ring;
-        var headTip = Polar(gapEnd - 4f + 40f, 92f);
-        var head = Shapes.Triangle(p, centre + Polar(gapEnd, 60f), centre + Polar(gapEnd, 124f), centre + headTip);
+        // The head sits on the arc's end and points along it, into the gap.
+        var head = Shapes.Triangle(p, centre + Polar(gapStart, 54f), centre + Polar(gapStart, 130f), centre + Polar(gapStart + 30f, 92f));
         var mark = Shapes.Triangle(p, centre + new Vector2(-30f, -44f), centre + new Vector2(-30f, 44f), centre + new Vector2(48f, 0f));
         var icon = MathF.Min(MathF.Min(arc, head), mark - 2f);
         colour = Shapes.Over(colour, new Color(0.2f, 0.1f, 0.03f, 0.9f), Shapes.Cover(icon - 5f));

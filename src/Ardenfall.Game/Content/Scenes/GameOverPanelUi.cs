@@ -103,9 +103,9 @@ public static class GameOverPanelUi
         layout.Place(count.Rect, tall + new Vector2(-200f, 0f), wide + new Vector2(-200f, 0f));
         var row = count.GameObject;
         PanelParts.Picture(row, "DiamondIcon", new Vector2(-180f, 0f), new Vector2(100f), UiIcons.Diamond);
-        PanelParts.Label(row, "EqualsText", "=", new Vector2(170f, 0f), new Vector2(80f, 110f), NUMBER_FONT_SIZE, UiPalette.Gold);
-        PanelParts.Picture(row, "CoinIcon", new Vector2(262f, 0f), new Vector2(84f), UiIcons.Coin);
-        PanelParts.Label(row, "AfterEqualText", "0", new Vector2(457f, 0f), new Vector2(285f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
+        PanelParts.Label(row, "EqualsText", "=", new Vector2(110f, 0f), new Vector2(80f, 110f), NUMBER_FONT_SIZE, UiPalette.Gold);
+        PanelParts.Picture(row, "CoinIcon", new Vector2(195f, 0f), new Vector2(84f), UiIcons.Coin);
+        PanelParts.Label(row, "AfterEqualText", "0", new Vector2(390f, 0f), new Vector2(285f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
     }
 
     // The coins' row: "Coins", a coin and the coins earned.
@@ -114,8 +114,8 @@ public static class GameOverPanelUi
         var label = PanelParts.Label(centre, "CoinsReceivedText", "Coins", Vector2.Zero, new Vector2(330f, 110f), 72f, UiPalette.Gold, TextAlignment.MiddleLeft);
         layout.Place(label.Rect, tall + new Vector2(-225f, 0f), wide + new Vector2(-225f, 0f));
         var row = label.GameObject;
-        PanelParts.Picture(row, "CoinIcon", new Vector2(287f, 0f), new Vector2(84f), UiIcons.Coin);
-        PanelParts.Label(row, "CoinsReceivedValueText", "0", new Vector2(482f, 0f), new Vector2(285f, 120f), 104f, UiPalette.Gold, TextAlignment.MiddleLeft);
+        PanelParts.Picture(row, "CoinIcon", new Vector2(220f, 0f), new Vector2(84f), UiIcons.Coin);
+        PanelParts.Label(row, "CoinsReceivedValueText", "0", new Vector2(415f, 0f), new Vector2(285f, 120f), 104f, UiPalette.Gold, TextAlignment.MiddleLeft);
     }
 
     private static Button SmallButton(GameObject centre, string name, string label, Sprite icon, Vector2 iconSize, Action onClick)
