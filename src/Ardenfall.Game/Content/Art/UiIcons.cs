@@ -345,7 +345,7 @@ public static class UiIcons
         colour = Shapes.Over(colour, new Color(0.14f, 0.07f, 0.02f), Shapes.Cover(d + 7f));
         colour = Shapes.Over(colour, Color.Lerp(bottom, top, v), Shapes.Cover(d + 9f));
         // A glossy upper half, and a darker lip along the bottom.
-        var gloss = Shapes.Cover(MathF.Max(d + 14f, (half.Y * 1.05f) - p.Y));
+        var gloss = Shapes.Cover(d + 14f) * Math.Clamp((p.Y - (half.Y * 0.95f)) / (half.Y * 0.3f), 0f, 1f);
         colour = Shapes.Over(colour, new Color(1f, 1f, 0.95f, 0.16f * shine), gloss);
         var lip = Shapes.Cover(MathF.Max(d + 9f, p.Y - 16f));
         return Shapes.Over(colour, new Color(0f, 0f, 0f, 0.18f), lip);

@@ -22,7 +22,7 @@ public static class PauseMenuUi
     public const string HINT = "Escape to go on";
 
     /// <summary>The panel's size, in canvas units.</summary>
-    public static readonly Vector2 PANEL_SIZE = new(860f, 960f);
+    public static readonly Vector2 PANEL_SIZE = new(860f, 860f);
 
     private static readonly Vector2 resumeSize = new(620f, 180f);
     private static readonly Vector2 menuSize = new(620f, 160f);
@@ -42,18 +42,18 @@ public static class PauseMenuUi
         var centre = box.GameObject;
         centre.AddBehaviour<PanelLayout>(l => l.TallSize = PANEL_SIZE);
 
-        PanelParts.Label(centre, "TitleText", "Paused", new Vector2(0f, 320f), new Vector2(800f, 150f), 130f, UiPalette.Gold);
+        PanelParts.Label(centre, "TitleText", "Paused", new Vector2(0f, 290f), new Vector2(800f, 150f), 130f, UiPalette.Gold);
 
-        var resume = PanelParts.Button(centre, RESUME_BUTTON, new Vector2(0f, 95f), resumeSize, resumePlate.Value, main.ResumeGame);
+        var resume = PanelParts.Button(centre, RESUME_BUTTON, new Vector2(0f, 85f), resumeSize, resumePlate.Value, main.ResumeGame);
         PanelParts.Picture(resume.GameObject, "Icon", new Vector2(-205f, 0f), new Vector2(88f), UiIcons.Play);
         PanelParts.Label(resume.GameObject, "Text", "Resume", new Vector2(45f, 2f), new Vector2(400f, 120f), 84f, UiPalette.Ink);
         resume.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Escape);
 
-        var menu = PanelParts.Button(centre, MAIN_MENU_BUTTON, new Vector2(0f, -125f), menuSize, menuPlate.Value, main.GoToMainMenu);
+        var menu = PanelParts.Button(centre, MAIN_MENU_BUTTON, new Vector2(0f, -120f), menuSize, menuPlate.Value, main.GoToMainMenu);
         PanelParts.Picture(menu.GameObject, "Icon", new Vector2(-205f, 2f), new Vector2(84f), UiIcons.Home);
         PanelParts.Label(menu.GameObject, "Text", "Main menu", new Vector2(45f, 2f), new Vector2(420f, 110f), 70f, UiPalette.Parchment);
 
-        PanelParts.Label(centre, "HintText", HINT, new Vector2(0f, -320f), new Vector2(800f, 90f), 54f, UiPalette.Parchment.WithAlpha(0.85f));
+        PanelParts.Label(centre, "HintText", HINT, new Vector2(0f, -290f), new Vector2(800f, 90f), 54f, UiPalette.Parchment.WithAlpha(0.85f));
 
         overlay.SetActive(false);
         return overlay;
