@@ -5,18 +5,22 @@ using Ardenfall.Engine.UI;
 namespace Ardenfall.Game.Content.Scenes;
 
 /// <summary>
-/// Clicks the button on its object when <see cref="Key"/> is pressed while the button is on screen. A behaviour
-/// shown during a frame first runs in the next one, so the press that brought the button on screen does not click
-/// it: the key that opened a panel does not also close it.
+/// Clicks the button on its object when <see cref="Key"/> is pressed while the button is on screen. The press that
+/// brought the button on screen does not count: the key that opened a panel does not also close it, also when the
+/// panel comes back later in the same frame's updates as this behaviour.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
+    private long shownInFrame = -1;
+
     /// <summary>The key that clicks the button.</summary>
     public Key Key { get; set; } = Key.Enter;
 
+    protected override void OnEnable() => shownInFrame = World.Time.FrameCount;
+
     protected override void Update()
     {
-        if (World.GetSystem<InputSystem>().GetKeyDown(Key))
+        if (World.Time.FrameCount != shownInFrame && World.GetSystem<InputSystem>().GetKeyDown(Key))
         {
             GameObject.GetBehaviour<Button>()?.Click();
         }
