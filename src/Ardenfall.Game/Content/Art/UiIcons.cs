@@ -324,7 +324,7 @@ public static class UiIcons
     {
         var d = Shapes.Circle(p, new Vector2(128f), 104f);
         // Dark in the middle, fading out beyond the ring.
-        var body = d <= 0f ? 0.62f : 0.62f * MathF.Max(0f, 1f - (d / 22f));
+        var body = d <= 0f ? 0.7f : 0.7f * MathF.Max(0f, 1f - (d / 22f));
         var colour = new Color(0.06f, 0.03f, 0.01f, body);
         var ring = MathF.Abs(d + 10f) - 2.5f;
         return Shapes.Over(colour, rimGold.WithAlpha(0.9f), Shapes.Cover(ring));

@@ -60,13 +60,13 @@ public static class GameOverPanelUi
 
         // Back to front: the rays and the chest behind the title and the score.
         var rays = PanelParts.Picture(centre, "ChestRays", Vector2.Zero, new Vector2(820f), UiIcons.Rays);
-        layout.Place(rays.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 40f));
+        layout.Place(rays.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 70f));
         var chest = PanelParts.Picture(centre, "Chest", Vector2.Zero, new Vector2(300f, 262f), UiIcons.Chest);
-        layout.Place(chest.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 40f));
+        layout.Place(chest.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 70f));
         var title = PanelParts.Label(centre, "TitleText", "Game over", Vector2.Zero, new Vector2(960f, 140f), 116f, UiPalette.Gold);
         layout.Place(title.Rect, new Vector2(0f, 745f), new Vector2(LEFT, 405f));
         var score = PanelParts.Label(centre, "FinalScoreValueText", "0", Vector2.Zero, new Vector2(900f, 240f), 210f, UiPalette.Parchment);
-        layout.Place(score.Rect, new Vector2(0f, 185f), new Vector2(LEFT, -345f));
+        layout.Place(score.Rect, new Vector2(0f, 185f), new Vector2(LEFT, -310f));
 
         var plate = PanelParts.Picture(centre, "StatsPlate", Vector2.Zero, new Vector2(880f, 280f), statsPlate.Value);
         layout.Place(plate.Rect, new Vector2(0f, -65f), new Vector2(RIGHT, 290f));
