@@ -1,0 +1,28 @@
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+using Ardenfall.Engine.UI;
+
+namespace Ardenfall.Game.Content.Scenes;
+
+/// <summary>
+/// Clicks the button on its object when <see cref="Key"/> is pressed while the button is on screen. The press that
+/// brought the button on screen does not count: the key that opened a panel does not also close it, also when the
+/// panel comes back later in the same frame's updates as this behaviour.
+/// </summary>
+public sealed class ButtonShortcut : Behaviour
+{
+    private long shownInFrame = -1;
+
+    /// <summary>The key that clicks the button.</summary>
+    public Key Key { get; set; } = Key.Enter;
+
+    protected override void OnEnable() => shownInFrame = World.Time.FrameCount;
+
+    protected override void Update()
+    {
+        if (World.Time.FrameCount != shownInFrame && World.GetSystem<InputSystem>().GetKeyDown(Key))
+        {
+            GameObject.GetBehaviour<Button>()?.Click();
+        }
+    }
+}
