@@ -85,8 +85,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>Seconds between two steps of the game-over panel's animation.</summary>
     public const float PANEL_ANIMATION_STEP = 0.05f;
 
-    /// <summary>Degrees the chest rays turn at each step of the panel's animation (20 a second).</summary>
-    public const float RAYS_DEGREES_PER_STEP = 1f;
+    /// <summary>Degrees a second the chest rays turn: a degree for each step of the panel's animation.</summary>
+    public const float RAYS_DEGREES_PER_SECOND = 20f;
 
     /// <summary>Seconds of one pulse of the play-again button's alpha.</summary>
     public const float AGAIN_PULSE_PERIOD = 3f;
@@ -678,16 +678,20 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         AnalyticsManager.Instance?.PlayerFinishedRun(result.Score, finalRunTime);
     }
 
-    // The rays turn and the play-again button pulses for as long as the panel shows.
+    // The rays turn and the play-again button pulses for as long as the panel shows. A wait ends on a frame, so
+    // steps come a little further apart than asked; the rays turn by the time that went by, at their rate.
     private IEnumerator AnimatePanel()
     {
+        var last = Time.Time;
         while (GameOverOverlay != null && GameOverOverlay.ActiveInHierarchy)
         {
             if (chestRays != null)
             {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RAYS_DEGREES_PER_STEP * MathF.PI / 180f);
+                var degrees = RAYS_DEGREES_PER_SECOND * (Time.Time - last);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
                 chestRays.LocalRotation = Quaternion.Normalize(chestRays.LocalRotation * turn);
             }
+            last = Time.Time;
             if (againImage is not null)
             {
                 var alpha = MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD));

@@ -85,8 +85,8 @@ public sealed class GameOverPanelTests
         var before = Angle(rays);
 
         run.RunFor(1.5f);
-        // 1.5 s at a step every 0.05 s: 30 steps of a degree, give or take the step in progress.
-        Assert.InRange(Angle(rays) - before, 29f, 31f);
+        // 20 degrees a second, give or take the step in progress (a step every 0.05 s, on a frame).
+        Assert.InRange(Angle(rays) - before, 28f, 32f);
         var expected = MathF.Abs(MathF.Sin(run.Host.World.Time.Time * MathF.PI / 3f));
         Assert.InRange(again.Color.A, expected - 0.06f, expected + 0.06f);
         Assert.Equal((colour.R, colour.G, colour.B), (again.Color.R, again.Color.G, again.Color.B));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay;
@@ -47,7 +46,6 @@ public static class PauseMenuUi
         var resume = PanelParts.Button(centre, RESUME_BUTTON, new Vector2(0f, 85f), resumeSize, resumePlate.Value, main.ResumeGame);
         PanelParts.Picture(resume.GameObject, "Icon", new Vector2(-205f, 0f), new Vector2(88f), UiIcons.Play);
         PanelParts.Label(resume.GameObject, "Text", "Resume", new Vector2(45f, 2f), new Vector2(400f, 120f), 84f, UiPalette.Ink);
-        resume.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Escape);
 
         var menu = PanelParts.Button(centre, MAIN_MENU_BUTTON, new Vector2(0f, -120f), menuSize, menuPlate.Value, main.GoToMainMenu);
         PanelParts.Picture(menu.GameObject, "Icon", new Vector2(-205f, 2f), new Vector2(84f), UiIcons.Home);
