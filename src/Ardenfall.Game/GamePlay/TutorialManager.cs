@@ -43,9 +43,9 @@ public sealed class TutorialManager : Behaviour
     /// <summary>Height of the swiping hand in its parent, all the way along.</summary>
     public const float SWIPE_Y = -10f;
 
-    // Fixed-step times are float sums of 0.02; a moment this close counts as reached, so a step that falls on it
-    // does not slip to the next one.
-    private const float REACHED_TOLERANCE = (float)GameTime.TIME_EPSILON;
+    // Game time is read as a float, whose grain an hour in is a quarter of a millisecond: a state's end that a
+    // fixed step falls on could otherwise be missed by a hair and slip a whole step, now and then, at random.
+    private const float REACHED_TOLERANCE = 0.001f;
 
     private TapState tapState = TapState.Hidden;
     private float tapNextStateTransitionTime;
