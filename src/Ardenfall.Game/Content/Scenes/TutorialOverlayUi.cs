@@ -41,9 +41,11 @@ public static class TutorialOverlayUi
         shade.BlocksPointer = false;
         var overlay = shade.GameObject;
 
-        var box = UiFactory.CreateImage(overlay, "CenterArea", new Vector2(0f, 20f), new Vector2(960f, 1400f), UiPalette.Panel);
+        // Laid out for the usual tall window; a wide or narrow one gets the panel smaller, whole.
+        var box = UiFactory.CreateImage(overlay, "CenterArea", Vector2.Zero, new Vector2(960f, 1400f), UiPalette.Panel);
         box.BlocksPointer = false;
         var centre = box.GameObject;
+        centre.AddBehaviour<ShrinkToFit>();
         var title = UiFactory.CreateText(centre, "TitleText", "How to play", new Vector2(0f, 600f), new Vector2(880f, 130f), 100f);
         title.Color = UiPalette.Gold;
         Hint(centre, "HopText", HOP_HINT, 480f, 100f);

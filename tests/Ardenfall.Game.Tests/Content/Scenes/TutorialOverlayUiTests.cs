@@ -61,6 +61,33 @@ public sealed class TutorialOverlayUiTests
         Assert.Equal(at, swipe.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    [InlineData(360, 1000)]
+    public void The_panel_stays_whole_in_any_window_with_the_hands_under_their_hints(int width, int height)
+    {
+        using var run = new RunScene(showTutorial: true);
+        var screen = run.Host.World.Screen;
+        screen.Width = width;
+        screen.Height = height;
+        run.Step();
+
+        var overlay = run.Main.TutorialOverlay!;
+        var panel = overlay.Transform.Find("CenterArea")!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
+        Assert.InRange(panel.Min.X, 0f, width);
+        Assert.InRange(panel.Max.X, 0f, width);
+        Assert.InRange(panel.Min.Y, 0f, height);
+        Assert.InRange(panel.Max.Y, 0f, height);
+        var hands = overlay.RequireBehaviour<TutorialManager>();
+        AssertUnderItsHint(overlay, hands.HandTapImage!.RequireBehaviour<Image>(), "HopText", "TurnText");
+        AssertUnderItsHint(overlay, hands.HandSwipeImage!.RequireBehaviour<Image>(), "TurnText", "PauseText");
+        var start = overlay.Transform.FindDeep(TutorialOverlayUi.START_BUTTON)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
+        Assert.True(start.Min.Y > panel.Min.Y && start.Max.Y < panel.Max.Y, "the start button leaves the panel");
+    }
+
     // The hand's middle lies below the hint it shows and above the next line of the overlay.
     private static void AssertUnderItsHint(GameObject overlay, Image hand, string hint, string below)
     {
