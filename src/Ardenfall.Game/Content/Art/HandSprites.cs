@@ -18,14 +18,13 @@ public static class HandSprites
     /// <summary>Side of each picture, in pixels.</summary>
     public const int PIXELS = 256;
 
-    /// <summary>How far the lifted hand stands above the pressing one, in pixels.</summary>
-    public const float LIFT = 14f;
-
-    /// <summary>Where the pressing fingertip touches, in pixels from the bottom left.</summary>
-    public static readonly Vector2 Fingertip = new(124f, 206f);
-
+    // How far the lifted hand stands above the pressing one, in pixels.
+    private const float LIFT = 14f;
     private const float OUTLINE = 2.5f;
     private const float SILHOUETTE = 3f;
+
+    // Where the pressing fingertip touches, in pixels from the bottom left.
+    private static readonly Vector2 fingertip = new(124f, 206f);
 
     private static readonly Color glove = new(1f, 0.97f, 0.9f);
     private static readonly Color cuff = UiPalette.Gold;
@@ -33,14 +32,19 @@ public static class HandSprites
     private static readonly Color ring = UiPalette.Gold;
     private static readonly Color streak = UiPalette.Parchment;
 
+    // Painted once, at the first game scene, and shared by every later one, as sprites are assets.
+    private static Sprite? pressing;
+    private static Sprite? lifted;
+    private static Sprite? swiping;
+
     /// <summary>The hand pressing, rings round its fingertip.</summary>
-    public static Sprite Pressing() => Paint("HandTapOn", 0f, rings: 2, streaks: false);
+    public static Sprite Pressing() => pressing ??= Paint("HandTapOn", 0f, rings: 2, streaks: false);
 
     /// <summary>The hand lifted off the screen.</summary>
-    public static Sprite Lifted() => Paint("HandTapOff", LIFT, rings: 0, streaks: false);
+    public static Sprite Lifted() => lifted ??= Paint("HandTapOff", LIFT, rings: 0, streaks: false);
 
     /// <summary>The hand pressing as it sweeps to the right, motion lines behind it.</summary>
-    public static Sprite Swiping() => Paint("HandSwipe", 0f, rings: 1, streaks: true);
+    public static Sprite Swiping() => swiping ??= Paint("HandSwipe", 0f, rings: 1, streaks: true);
 
     private static Sprite Paint(string name, float lift, int rings, bool streaks)
     {
@@ -75,7 +79,12 @@ public static class HandSprites
         var thumb = Capsule(p, new Vector2(100f, 76f), new Vector2(136f, 102f), 16f);
         var band = RoundBox(p, new Vector2(150f, 40f), new Vector2(46f, 16f), 7f);
 
-        var all = MathF.Min(MathF.Min(MathF.Min(index, palm), MathF.Min(middle, wrist)), MathF.Min(thumb, band));
+        var fingers = MathF.Min(MathF.Min(index, middle), MathF.Min(ringFinger, little));
+        var all = MathF.Min(MathF.Min(fingers, palm), MathF.Min(MathF.Min(wrist, thumb), band));
+        if (all - SILHOUETTE >= 0.5f)
+        {
+            return Color.Clear;
+        }
         var colour = Solid(all - SILHOUETTE, ink);
         colour = Over(colour, Part(p, wrist, glove));
         colour = Over(colour, Part(p, palm, glove));
@@ -106,7 +115,7 @@ public static class HandSprites
     // One or two gold rings round the fingertip, open at the bottom where the finger covers them anyway.
     private static Color Rings(Vector2 p, int count)
     {
-        var d = p - Fingertip;
+        var d = p - fingertip;
         var r = d.Length();
         var first = Coverage(MathF.Abs(r - 31f) - 3f);
         var second = count > 1 ? Coverage(MathF.Abs(r - 45f) - 2.5f) * 0.6f : 0f;
@@ -151,6 +160,10 @@ public static class HandSprites
     // Straight-alpha "over".
     private static Color Over(Color below, Color above)
     {
+        if (above.A <= 0f)
+        {
+            return below;
+        }
         var a = above.A + (below.A * (1f - above.A));
         if (a <= 0f)
         {
