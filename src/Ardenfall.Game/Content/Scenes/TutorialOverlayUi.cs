@@ -2,7 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Utils;
 
 namespace Ardenfall.Game.Content.Scenes;
 

@@ -1,7 +1,7 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Utils;
 using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Utils;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
-namespace Ardenfall.Game.Tests.GamePlay;
+namespace Ardenfall.Game.Tests.GamePlay.Utils;
 
 /// <summary>
 /// The two hand machines of the tutorial on a bare host, one fixed step per frame: the hands' images are

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 
-namespace Ardenfall.Game.GamePlay;
+namespace Ardenfall.Game.GamePlay.Utils;
 
 /// <summary>
 /// Animates the two hand hints of the tutorial overlay: one hand fades in, presses, lifts and fades out; the
