@@ -100,7 +100,7 @@ public static class GameOverPanelUi
     private static void BuildDiamonds(GameObject centre, PanelLayout layout, Vector2 tall, Vector2 wide)
     {
         var count = PanelParts.Label(centre, "DiamondsNumberText", "0X", Vector2.Zero, new Vector2(240f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
-        layout.Place(count.Rect, tall + new Vector2(-200f, 0f), wide + new Vector2(-200f, 0f));
+        layout.Place(count.Rect, tall + new Vector2(-165f, 0f), wide + new Vector2(-165f, 0f));
         var row = count.GameObject;
         PanelParts.Picture(row, "DiamondIcon", new Vector2(-180f, 0f), new Vector2(100f), UiIcons.Diamond);
         PanelParts.Label(row, "EqualsText", "=", new Vector2(110f, 0f), new Vector2(80f, 110f), NUMBER_FONT_SIZE, UiPalette.Gold);
