@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StreamBuffer flameSetBuffer = new();
     private readonly StreamBuffer particleBuffer = new();
     private readonly Vignette vignette = new();
+    private readonly HeldPicture held = new();
     private readonly Vector4[] flamePositions = new Vector4[ParticleList.MAX_LIGHTS];
     private readonly Vector3[] flameColors = new Vector3[ParticleList.MAX_LIGHTS];
     private readonly ShaderProgram surface;
@@ -81,22 +82,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws the scene of <paramref name="world"/> as its main camera sees it.</summary>
     public void Draw(World world)
     {
-        frame++;
         DrawCalls = 0;
         FlameLights = 0;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         if (registry is null || camera is null)
         {
+            held.Release();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
+        if (!camera.HoldPicture)
+        {
+            held.Release();
+            DrawScene(registry, camera, width, height, world.Time.Time);
+            return;
+        }
+        if (held.Draw(width, height))
+        {
+            DrawCalls = 1;
+            return;
+        }
+        held.Begin(width, height);
+        DrawScene(registry, camera, width, height, world.Time.Time);
+        held.EndAndDraw();
+        DrawCalls++;
+    }
+
+    private void DrawScene(RenderRegistry registry, Camera camera, int width, int height, float time)
+    {
+        // Frames that only copy a held picture do not count: the caches' ages are in frames drawn.
+        frame++;
+        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
         var view = new CameraView(camera, (float)width / height);
         drawList.Build(registry.Renderers, view);
-        particleList.Build(registry.ParticleEffects, view, world.Time.Time);
+        particleList.Build(registry.ParticleEffects, view, time);
         FlameLights = particleList.Lights.Length;
 
         // Whatever raylib has batched so far goes first, then GL state is ours until Restore.
@@ -317,6 +339,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         flameSetBuffer.Dispose();
         particleBuffer.Dispose();
         vignette.Dispose();
+        held.Dispose();
         if (quadVao != 0)
         {
             Rlgl.UnloadVertexArray(quadVao);

@@ -128,6 +128,13 @@ public sealed class Camera : Behaviour
     /// <summary>Among enabled cameras the one with the highest depth draws.</summary>
     public int Depth { get; set; }
 
+    /// <summary>
+    /// True while nothing this camera sees moves: a backend may show the picture it drew once the flag was set
+    /// instead of drawing the scene again each frame (it draws afresh when the window's size changes). Set it
+    /// only for a scene that stands still, and clear it before anything moves again.
+    /// </summary>
+    public bool HoldPicture { get; set; }
+
     /// <summary>World-to-camera matrix (row vectors, left-handed: the camera looks along +z of its space).</summary>
     public Matrix4x4 ViewMatrix
     {

@@ -146,6 +146,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The behaviour that scrolls the map container; the character becomes a child of that container.</summary>
     public MapMover? MapMover;
 
+    /// <summary>The camera of the scene; its picture is held while the run stands still behind a menu or the panel.</summary>
+    public Camera? SceneCamera;
+
     /// <summary>The score shown during play.</summary>
     public Text? ScoreText;
 
@@ -304,6 +307,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         PauseMenuOverlay?.SetActive(true);
         GamePlayUi?.SetActive(false);
         AudioListener.Pause = true;
+        HoldPicture(true);
     }
 
     /// <summary>Leaves the pause menu: after a three-second countdown (3, 2, 1) the run moves again.</summary>
@@ -356,6 +360,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             return;
         }
         CancelGameOverDisplay();
+        HoldPicture(false);
         AdManager.Instance?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         ResumeWhatDeathStopped();
@@ -610,6 +615,16 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             pauseState = PauseState.None;
             PauseMenuOverlay?.SetActive(false);
             GameResumingOverlay?.SetActive(false);
+            HoldPicture(false);
+        }
+    }
+
+    // Nothing in the scene moves while it is frozen (particles aside, which a held picture stills too).
+    private void HoldPicture(bool hold)
+    {
+        if (SceneCamera is not null)
+        {
+            SceneCamera.HoldPicture = hold;
         }
     }
 
@@ -659,6 +674,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         gameOverDisplay = null;
         GamePlayUi?.SetActive(false);
         GameOverOverlay?.SetActive(true);
+        // After an obstacle the world stands still; after a fall it scrolls on behind the panel.
+        HoldPicture(sceneFroze);
         AdManager.Instance?.ShowBanner();
         SetPanelText(FINAL_SCORE_PATH, result.Score);
         SetPanelText(DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
@@ -747,6 +764,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         GamePlayUi?.SetActive(true);
         sceneFroze = false;
         AudioListener.Pause = false;
+        HoldPicture(false);
     }
 
     private void SetPanelText(string path, int value, string? suffix = null)

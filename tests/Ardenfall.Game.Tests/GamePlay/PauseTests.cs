@@ -249,4 +249,33 @@ public sealed class PauseTests
         Named("ResumeButton").Click();
         Assert.True(main.IsResuming);
     }
+
+    [Fact]
+    public void The_picture_is_held_exactly_while_the_scene_stands_still_behind_a_menu_or_the_panel()
+    {
+        using var run = new RunScene(difficulty: 1f);
+        var main = run.Main;
+        var camera = main.SceneCamera!;
+        Assert.False(camera.HoldPicture);
+
+        main.PauseGame();
+        Assert.True(camera.HoldPicture);
+        main.ResumeGame();
+        Assert.True(camera.HoldPicture);
+        run.RunFor(3.1f);
+        Assert.False(camera.HoldPicture);
+
+        // A fall leaves the temple scrolling behind the panel; an obstacle stops it.
+        main.PlayerFellOff();
+        run.RunFor(2.1f);
+        Assert.True(main.IsGameOverPanelShown);
+        Assert.False(camera.HoldPicture);
+        main.PlayAgainGame();
+        main.PlayerRanIntoObstacle(ObstacleType.Snake);
+        Assert.False(camera.HoldPicture);
+        run.RunFor(2.1f);
+        Assert.True(camera.HoldPicture);
+        main.PlayAgainGame();
+        Assert.False(camera.HoldPicture);
+    }
 }

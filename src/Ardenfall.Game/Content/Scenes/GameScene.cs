@@ -98,7 +98,8 @@ public static class GameScene
         });
         container.Transform.LocalScale = new Vector3(main.GameScale);
         // Read by the run controller only once the map stands, so they can follow it here.
-        main.GameCameraManager = BuildCamera(map, main.GameScale);
+        main.GameCameraManager = BuildCamera(map, main.GameScale, out var eye);
+        main.SceneCamera = eye;
         main.FollowingLavaSoundManager = BuildLavaSound(container);
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
@@ -125,7 +126,7 @@ public static class GameScene
         launch.AddBehaviour<PlayerDataManager>();
     }
 
-    private static GameCameraManager BuildCamera(GameObject map, float scale)
+    private static GameCameraManager BuildCamera(GameObject map, float scale, out Camera camera)
     {
         var rig = map.CreateChild(CAMERA_RIG);
         rig.Transform.LocalPosition = new Vector3(0f, 0f, CHARACTER_START_ROW - RIG_BEHIND_CHARACTER);
@@ -134,7 +135,7 @@ public static class GameScene
         eye.Transform.LocalPosition = CameraOffset;
         var pitch = CAMERA_PITCH * MathF.PI / 180f;
         eye.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), Vector3.UnitY);
-        eye.AddBehaviour<Camera>(c =>
+        camera = eye.AddBehaviour<Camera>(c =>
         {
             c.FieldOfView = CAMERA_FIELD_OF_VIEW;
             // The camera's distances are the world's, and the rows stand in a scaled container.
