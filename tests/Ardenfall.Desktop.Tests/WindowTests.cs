@@ -58,6 +58,49 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Matches(@"median \d+\.\d+ ms, 99th percentile \d+\.\d+ ms, [\d.]+ 3D draw calls and [\d.]+ flame lights per frame", result.Output);
     }
+
+    [WindowFact]
+    public void Behind_the_pause_menu_the_temple_is_drawn_once_and_its_picture_shown_again()
+    {
+        var bench = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+            "--state", "paused", "--seed", "3", "--sign-in", "never", "--bench", "--warmup", "240",
+            "--data-dir", Path.Combine(temp.FullName, "bench"));
+        Assert.True(bench.ExitCode == 0, $"exit {bench.ExitCode}: {bench.Error}");
+        Assert.Contains(" 1 3D draw calls", bench.Output);
+
+        var shots = new List<byte[]>();
+        foreach (var frames in new[] { "240", "330" })
+        {
+            var shot = Path.Combine(temp.FullName, frames + ".png");
+            var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+                "--state", "paused", "--seed", "3", "--sign-in", "never", "--frames", frames, "--screenshot", shot,
+                "--data-dir", Path.Combine(temp.FullName, "data-" + frames));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            shots.Add(File.ReadAllBytes(shot));
+        }
+        // Paused at the same moment of the same run: the held picture a second and a half later is the same.
+        Assert.Equal(shots[0], shots[1]);
+        var image = Raylib.LoadImage(Path.Combine(temp.FullName, "240.png"));
+        try
+        {
+            // Between the menu and the banner the shaded temple shows: floor, joints, carvings.
+            var seen = new HashSet<int>();
+            for (var y = 680; y < 850; y += 4)
+            {
+                for (var x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R << 16) | (c.G << 8) | c.B);
+                }
+            }
+            Assert.True(seen.Count > 20, $"the held picture lost the temple: {seen.Count} colours below the menu");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [WindowFact]
     public void Autoplay_with_a_seed_plays_the_same_run_each_time()
     {
