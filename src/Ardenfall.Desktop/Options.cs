@@ -67,53 +67,19 @@ public sealed record Options
         var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.", int.MinValue, null);
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
-        var signIn = new Option<SignInMode?>("--sign-in")
-        {
-            Description = "Answer the game-services sign-in: ask (the dialog, even if an answer is remembered), auto (yes) or never (no). Left out: the dialog, unless an earlier answer is remembered.",
-            HelpName = "ask|auto|never",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                switch (token)
-                {
-                    case "ask":
-                        return SignInMode.AskAgain;
-                    case "auto":
-                        return SignInMode.Auto;
-                    case "never":
-                        return SignInMode.Never;
-                    default:
-                        result.AddError($"--sign-in takes ask, auto or never, not '{token}'.");
-                        return null;
-                }
-            },
-        };
+        var signIn = Choice(
+            "--sign-in",
+            "Answer the game-services sign-in: ask (the dialog, even if an answer is remembered), auto (yes) or never (no). Left out: the dialog, unless an earlier answer is remembered.",
+            ("ask", SignInMode.AskAgain), ("auto", SignInMode.Auto), ("never", SignInMode.Never));
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time)." };
 
-        var state = new Option<GameSceneState?>("--state")
-        {
-            Description = "Open the game scene and hold one moment of it, to look at it or measure it: paused (the pause menu and its banner), countdown (the resume countdown, again and again) or gameover (the game-over panel).",
-            HelpName = "paused|countdown|gameover",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                switch (token)
-                {
-                    case "paused":
-                        return GameSceneState.Paused;
-                    case "countdown":
-                        return GameSceneState.Countdown;
-                    case "gameover":
-                        return GameSceneState.GameOver;
-                    default:
-                        result.AddError($"--state takes paused, countdown or gameover, not '{token}'.");
-                        return null;
-                }
-            },
-        };
+        var state = Choice(
+            "--state",
+            "Open the game scene and hold one moment of it, to look at it or measure it: paused (the pause menu and its banner), countdown (the resume countdown, again and again) or gameover (the game-over panel).",
+            ("paused", GameSceneState.Paused), ("countdown", GameSceneState.Countdown), ("gameover", GameSceneState.GameOver));
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
@@ -174,6 +140,35 @@ public sealed record Options
             BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
             Autoplay = result.GetValue(autoplay),
             State = result.GetValue(state),
+        };
+    }
+
+    // One of a few words, each standing for a value; anything else is named with the words it could have been.
+    private static Option<T?> Choice<T>(string name, string description, params (string Word, T Value)[] choices) where T : struct
+    {
+        var words = new string[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            words[i] = choices[i].Word;
+        }
+        var listed = $"{string.Join(", ", words, 0, words.Length - 1)} or {words[^1]}";
+        return new Option<T?>(name)
+        {
+            Description = description,
+            HelpName = string.Join('|', words),
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                foreach (var (word, value) in choices)
+                {
+                    if (string.Equals(word, token, StringComparison.Ordinal))
+                    {
+                        return value;
+                    }
+                }
+                result.AddError($"{name} takes {listed}, not '{token}'.");
+                return null;
+            },
         };
     }
 
