@@ -101,6 +101,48 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [KeyboardFact]
+    public void A_key_let_go_within_the_frame_it_went_down_in_still_counts()
+    {
+        var data = Path.Combine(temp.FullName, "data");
+        var log = Path.Combine(data, "ardenfall.log");
+        var pressed = false;
+        var result = GameProcess.RunWith(new GameProcess.Launch
+        {
+            Display = XServer.Display,
+            WhileRunning = _ =>
+            {
+                // The panel is up once the run's end is reported; then Enter, down and up at once, plays again.
+                Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
+                Xdotool.Tap(XServer.Display!, DesktopApp.WINDOW_TITLE, "Return");
+                pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
+                WindowCloser.CloseWhenShown(XServer.Display!, DesktopApp.WINDOW_TITLE, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+            },
+        }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--frames", "3600", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(pressed, "A quick press of Enter on the game-over panel was lost.");
+    }
+
+    private static bool WaitForLine(string path, string text, TimeSpan timeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (File.Exists(path))
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var reader = new StreamReader(stream);
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
     [WindowFact]
     public void Autoplay_with_a_seed_plays_the_same_run_each_time()
     {

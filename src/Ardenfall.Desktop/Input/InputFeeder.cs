@@ -31,6 +31,19 @@ public sealed class InputFeeder
 
     private readonly InputMapper mapper = new();
 
+    // The game's key for a keyboard key; keys the game does not use are none.
+    private static Key? KeyOf(KeyboardKey key)
+    {
+        for (var i = 0; i < keyMap.Length; i++)
+        {
+            if (keyMap[i].Main == key || (keyMap[i].Other != KeyboardKey.Null && keyMap[i].Other == key))
+            {
+                return keyMap[i].Key;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Feeds this frame's input into <paramref name="world"/>; call once per frame, before <see cref="World.Step"/>.</summary>
     public void Update(World world)
     {
@@ -45,6 +58,15 @@ public sealed class InputFeeder
                 down = down.With(key);
             }
             if (Raylib.IsKeyPressed(main) || (other != KeyboardKey.Null && Raylib.IsKeyPressed(other)))
+            {
+                pressed = pressed.With(key);
+            }
+        }
+        // A key let go within the frame it went down in is gone from the key states by now, but it is in the
+        // queue of presses: a quick tap counts like any other.
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (KeyOf((KeyboardKey)queued) is { } key)
             {
                 pressed = pressed.With(key);
             }

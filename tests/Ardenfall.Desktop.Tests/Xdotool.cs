@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace Ardenfall.Desktop.Tests;
+
+/// <summary>Presses keys in the test display's windows as a keyboard does (through the X server's test extension).</summary>
+public static class Xdotool
+{
+    private static readonly Lazy<bool> installed = new(() =>
+        Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) ?? false);
+
+    public static bool IsInstalled => installed.Value;
+
+    /// <summary>Focuses the window titled exactly <paramref name="title"/> and taps <paramref name="key"/>, down and up at once.</summary>
+    public static void Tap(string display, string title, string key)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "search", "--sync", "--name", $"^{title}$", "windowfocus", "--sync", "%1", "key", "--delay", "0", key })
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start xdotool.");
+        var error = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)) || process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool could not tap {key} in '{title}': {error}");
+        }
+    }
+}
