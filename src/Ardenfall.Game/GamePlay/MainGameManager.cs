@@ -402,9 +402,14 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// </summary>
     public void PlayerWatchedAdd()
     {
-        if (!panelShown || rewardCredited)
+        if (!panelShown)
         {
             Log.Write("A video reward came with no game-over panel waiting for it: nothing credited.");
+            return;
+        }
+        if (rewardCredited)
+        {
+            Log.Write("A second video reward came for the same game-over panel: nothing more credited.");
             return;
         }
         rewardCredited = true;
