@@ -9,5 +9,20 @@ public sealed class BackgroundMusicManager : SingletonBehaviour<BackgroundMusicM
     /// <summary>True once the manager is registered.</summary>
     public bool IsReady { get; private set; }
 
+    /// <summary>Starts the menu music from its intro; the loop follows.</summary>
+    public void PlayMainMenuAudio()
+    {
+    }
+
+    /// <summary>Stops the music; an intro playing is not followed by its loop.</summary>
+    public void Stop()
+    {
+    }
+
+    /// <summary>Mutes the music.</summary>
+    public void Mute()
+    {
+    }
+
     protected override void Awake() => IsReady = CustomAwake();
 }

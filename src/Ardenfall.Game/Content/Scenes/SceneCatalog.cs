@@ -15,5 +15,10 @@ public static class SceneCatalog
         scenes.Register(DemoScene.NAME, DemoScene.Build);
         scenes.Register(GalleryScene.NAME, GalleryScene.Build);
         scenes.Register(GameScene.NAME, GameScene.Build);
+        scenes.Register(LoadingScene.NAME, LoadingScene.Build);
+        scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
+        scenes.Register(SettingsScene.NAME, SettingsScene.Build);
+        scenes.Register(SkinsScene.NAME, SkinsScene.Build);
+        scenes.Register(SampleScene.NAME, SampleScene.Build);
     }
 }
