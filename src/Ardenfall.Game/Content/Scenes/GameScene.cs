@@ -83,9 +83,9 @@ public static class GameScene
 
     /// <summary>
     /// Makes the game scene's objects with the registry set to <paramref name="mapGenerator"/>; a sample
-    /// generator must have been made before, as the registry reads it when it wakes. Returns the run controller.
+    /// generator must have been made before, as the registry reads it when it wakes.
     /// </summary>
-    internal static MainGameManager Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
+    internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
     {
         BuildLaunchManagers();
         TempleTemplates.Build(scene);
@@ -113,7 +113,6 @@ public static class GameScene
         new GameObject(nameof(AdManager)).AddBehaviour<AdManager>();
         BuildLight();
         GameSceneUi.Build(main);
-        return main;
     }
 
     /// <summary>
