@@ -72,7 +72,8 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         audio = new AudioBackend();
-        world.Scenes.LoadScene(sceneName);
+        // The sample scene's rows, when asked for, go with its load.
+        world.Scenes.LoadScene(sceneName, options.Rows);
         var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
         var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench);
         if (bench is not null)

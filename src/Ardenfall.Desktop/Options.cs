@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.TestMode.Map;
 using Ardenfall.Game.TestMode.States;
 using Ardenfall.Platform.GameServices;
 
@@ -45,6 +46,9 @@ public sealed record Options
     /// <summary>A moment of the game scene to open and hold (the pause menu, the countdown, the game-over panel), or null.</summary>
     public GameSceneState? State { get; init; }
 
+    /// <summary>The row kinds the sample scene lays down in turn, or null for its own; given, they open the sample scene.</summary>
+    public IReadOnlyList<MapSampleGenerator.SamplePatternType>? Rows { get; init; }
+
     /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
     public bool FixedSteps => Bench || Autoplay || State is not null;
 
@@ -81,9 +85,17 @@ public sealed record Options
             "Open the game scene and hold one moment of it, to look at it or measure it: paused (the pause menu and its banner), countdown (the resume countdown, again and again) or gameover (the game-over panel).",
             ("paused", GameSceneState.Paused), ("countdown", GameSceneState.Countdown), ("gameover", GameSceneState.GameOver));
 
+        var rows = Choices(
+            "--rows",
+            "Open the sample scene laying down these row kinds in turn, over and over: empty, snake, lava-rock and lava-columns, separated by commas (say snake,empty).",
+            ("empty", MapSampleGenerator.SamplePatternType.EmptyRow),
+            ("snake", MapSampleGenerator.SamplePatternType.SnakeRow),
+            ("lava-rock", MapSampleGenerator.SamplePatternType.LavaRowWithARock),
+            ("lava-columns", MapSampleGenerator.SamplePatternType.LavaRowWithFloatingColumns));
+
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -110,6 +122,17 @@ public sealed record Options
                 problems.Add($"--state opens the game scene; it does not go with --scene {named}.");
             }
         }
+        if (problems.Count == 0 && result.GetValue(rows) is not null)
+        {
+            if (result.GetValue(state) is not null)
+            {
+                problems.Add($"--rows sets the rows of {SampleScene.NAME}; it does not go with --state, which opens the game scene.");
+            }
+            else if (result.GetValue(scene) is { } named && !string.Equals(named, SampleScene.NAME, StringComparison.Ordinal))
+            {
+                problems.Add($"--rows sets the rows of {SampleScene.NAME}; it does not go with --scene {named}.");
+            }
+        }
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
@@ -134,42 +157,86 @@ public sealed record Options
             Screenshot = result.GetValue(screenshot),
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),
-            Scene = result.GetValue(scene),
+            Scene = result.GetValue(scene) ?? (result.GetValue(rows) is null ? null : SampleScene.NAME),
             SignIn = result.GetValue(signIn) ?? SignInMode.Ask,
             Bench = result.GetValue(bench),
             BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
             Autoplay = result.GetValue(autoplay),
             State = result.GetValue(state),
+            Rows = result.GetValue(rows),
         };
     }
 
     // One of a few words, each standing for a value; anything else is named with the words it could have been.
-    private static Option<T?> Choice<T>(string name, string description, params (string Word, T Value)[] choices) where T : struct
+    private static Option<T?> Choice<T>(string name, string description, params (string Word, T Value)[] choices) where T : struct => new(name)
+    {
+        Description = description,
+        HelpName = string.Join('|', Words(choices)),
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (Match(choices, token) is { } value)
+            {
+                return value;
+            }
+            result.AddError($"{name} takes {Listed(choices)}, not '{token}'.");
+            return null;
+        },
+    };
+
+    // Several of the words of a choice, separated by commas, in the order given; repeats are kept.
+    private static Option<IReadOnlyList<T>?> Choices<T>(string name, string description, params (string Word, T Value)[] choices) where T : struct => new(name)
+    {
+        Description = description,
+        HelpName = "KIND,...",
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            var values = new List<T>();
+            foreach (var word in token.Split(','))
+            {
+                if (word.Length == 0)
+                {
+                    result.AddError($"{name} takes {Listed(choices)} separated by commas, with nothing left out between them: not '{token}'.");
+                    return null;
+                }
+                if (Match(choices, word) is not { } value)
+                {
+                    result.AddError($"{name} takes {Listed(choices)} separated by commas; '{word}' is none of them.");
+                    return null;
+                }
+                values.Add(value);
+            }
+            return values;
+        },
+    };
+
+    private static T? Match<T>((string Word, T Value)[] choices, string word) where T : struct
+    {
+        foreach (var choice in choices)
+        {
+            if (string.Equals(choice.Word, word, StringComparison.Ordinal))
+            {
+                return choice.Value;
+            }
+        }
+        return null;
+    }
+
+    private static string[] Words<T>((string Word, T Value)[] choices)
     {
         var words = new string[choices.Length];
         for (var i = 0; i < choices.Length; i++)
         {
             words[i] = choices[i].Word;
         }
-        var listed = $"{string.Join(", ", words, 0, words.Length - 1)} or {words[^1]}";
-        return new Option<T?>(name)
-        {
-            Description = description,
-            HelpName = string.Join('|', words),
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                foreach (var (word, value) in choices)
-                {
-                    if (string.Equals(word, token, StringComparison.Ordinal))
-                    {
-                        return value;
-                    }
-                }
-                result.AddError($"{name} takes {listed}, not '{token}'.");
-                return null;
-            },
-        };
+        return words;
+    }
+
+    private static string Listed<T>((string Word, T Value)[] choices)
+    {
+        var words = Words(choices);
+        return $"{string.Join(", ", words, 0, words.Length - 1)} or {words[^1]}";
     }
 
     // The library's own message names the CLR type; a player wants to hear what to type.

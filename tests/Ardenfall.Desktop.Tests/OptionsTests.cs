@@ -1,4 +1,5 @@
 using Ardenfall.Game.TestMode.States;
+using static Ardenfall.Game.TestMode.Map.MapSampleGenerator;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop.Tests;
@@ -198,5 +199,46 @@ public sealed class OptionsTests : IDisposable
         Assert.Null(options);
         Assert.Equal(2, exit);
         Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--rows", "snake,lava-columns" }, new[] { SamplePatternType.SnakeRow, SamplePatternType.LavaRowWithFloatingColumns })]
+    [InlineData(new[] { "--rows", "empty" }, new[] { SamplePatternType.EmptyRow })]
+    [InlineData(new[] { "--rows", "lava-rock,empty,lava-rock", "--scene", "SampleScene" }, new[] { SamplePatternType.LavaRowWithARock, SamplePatternType.EmptyRow, SamplePatternType.LavaRowWithARock })]
+    [InlineData(new[] { "--autoplay", "--rows", "empty,snake,lava-rock,lava-columns" }, new[] { SamplePatternType.EmptyRow, SamplePatternType.SnakeRow, SamplePatternType.LavaRowWithARock, SamplePatternType.LavaRowWithFloatingColumns })]
+    public void Rows_are_read_in_their_order_with_repeats_and_open_the_sample_scene(string[] args, SamplePatternType[] rows)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(rows, options!.Rows);
+        Assert.Equal("SampleScene", options.Scene);
+    }
+
+    [Fact]
+    public void Without_rows_the_scene_is_left_as_asked()
+    {
+        var options = Options.Parse(["--scene", "SampleScene"], TextWriter.Null, TextWriter.Null, out _);
+        Assert.Null(options!.Rows);
+        Assert.Equal("SampleScene", options.Scene);
+        Assert.Null(Options.Parse([], TextWriter.Null, TextWriter.Null, out _)!.Scene);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--rows", "snake,lava" }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas; 'lava' is none of them.")]
+    [InlineData(new[] { "--rows", "Snake" }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas; 'Snake' is none of them.")]
+    [InlineData(new[] { "--rows", "snake, empty" }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas; ' empty' is none of them.")]
+    [InlineData(new[] { "--rows", "snake,,empty" }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas, with nothing left out between them: not 'snake,,empty'.")]
+    [InlineData(new[] { "--rows", "snake," }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas, with nothing left out between them: not 'snake,'.")]
+    [InlineData(new[] { "--rows", "" }, "--rows takes empty, snake, lava-rock or lava-columns separated by commas, with nothing left out between them: not ''.")]
+    [InlineData(new[] { "--rows", "snake", "--scene", "GameScene" }, "--rows sets the rows of SampleScene; it does not go with --scene GameScene.")]
+    [InlineData(new[] { "--rows", "snake", "--state", "paused" }, "--rows sets the rows of SampleScene; it does not go with --state, which opens the game scene.")]
+    public void Rows_that_make_no_sense_are_refused_with_status_2(string[] args, string message)
+    {
+        var error = new StringWriter();
+        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(2, exit);
+        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
+        Assert.Contains("--rows", error.ToString().Split("Usage:")[1]);
     }
 }

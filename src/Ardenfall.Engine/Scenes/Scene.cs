@@ -9,6 +9,9 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>What the load that made this scene handed to its builder, or null.</summary>
+    public object? Parameter { get; internal init; }
+
     /// <summary>False once the scene has been unloaded or replaced.</summary>
     public bool IsLoaded { get; internal set; } = true;
 

@@ -23,6 +23,7 @@ public sealed class SceneManager
     private readonly List<Scene> all = new();
     private readonly List<SceneLoadOperation> pending = new();
     private string? pendingReplace;
+    private object? pendingParameter;
     private Scene? owner;
 
     internal SceneManager(World world)
@@ -113,12 +114,14 @@ public sealed class SceneManager
 
     /// <summary>
     /// Replaces every loaded scene with <paramref name="name"/>; objects marked to survive stay. Inside a
-    /// frame the load happens at its end; outside one, at once.
+    /// frame the load happens at its end; outside one, at once. The new scene's builder finds
+    /// <paramref name="parameter"/> as <see cref="Scene.Parameter"/>: a way to open one scene in several ways.
     /// </summary>
-    public void LoadScene(string name)
+    public void LoadScene(string name, object? parameter = null)
     {
         RequireRegistered(name);
         pendingReplace = name;
+        pendingParameter = parameter;
         if (!world.InFrame)
         {
             ProcessPending();
@@ -160,8 +163,10 @@ public sealed class SceneManager
         if (pendingReplace is not null)
         {
             var name = pendingReplace;
+            var parameter = pendingParameter;
             pendingReplace = null;
-            Replace(name);
+            pendingParameter = null;
+            Replace(name, parameter);
         }
         for (var i = 0; i < pending.Count; i++)
         {
@@ -179,14 +184,14 @@ public sealed class SceneManager
             }
             else if (op.AllowSceneActivation)
             {
-                ActiveScene = Build(op.SceneName);
+                ActiveScene = Build(op.SceneName, null);
                 pending.RemoveAt(i--);
                 op.Complete();
             }
         }
     }
 
-    private void Replace(string name)
+    private void Replace(string name, object? parameter)
     {
         for (var i = 0; i < loaded.Count; i++)
         {
@@ -197,7 +202,7 @@ public sealed class SceneManager
         pending.Clear();
         // The old scene's objects are gone (OnDestroy included) before the new one's awake.
         world.FlushDestroyed();
-        ActiveScene = Build(name);
+        ActiveScene = Build(name, parameter);
     }
 
     private void Unload(string name)
@@ -230,9 +235,9 @@ public sealed class SceneManager
         }
     }
 
-    private Scene Build(string name)
+    private Scene Build(string name, object? parameter)
     {
-        var scene = new Scene(name);
+        var scene = new Scene(name) { Parameter = parameter };
         loaded.Add(scene);
         RebuildAll();
         var previous = BeginOwning(scene);

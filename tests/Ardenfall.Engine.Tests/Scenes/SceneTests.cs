@@ -169,4 +169,38 @@ public sealed class SceneTests
         host.World.Scenes.LoadScene("S");
         Assert.Equal("configured.Awake", journal[0]);
     }
+
+    [Fact]
+    public void A_parameter_reaches_the_builder_of_the_load_it_came_with_only()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<object?>();
+        host.World.Scenes.Register("S", scene => seen.Add(scene.Parameter));
+        host.World.Scenes.Register("T", scene => seen.Add(scene.Parameter));
+        host.World.Scenes.LoadScene("S", "first");
+        host.World.Scenes.LoadScene("S");
+        // Inside a frame the last load asked for wins, and with it its parameter.
+        EngineObject.DontDestroyOnLoad(new GameObject("Loader").AddBehaviour<LoadsTwiceInAFrame>().GameObject);
+        host.Step();
+        var added = host.World.Scenes.LoadSceneAsync("T");
+        host.RunUntil(() => added.IsDone, 2f);
+
+        Assert.Equal(["first", null, 7, null], seen);
+        Assert.Equal(7, host.World.Scenes.GetScene("S")!.Parameter);
+    }
+
+    private sealed class LoadsTwiceInAFrame : Behaviour
+    {
+        private bool done;
+
+        protected internal override void Update()
+        {
+            if (!done)
+            {
+                done = true;
+                World.Scenes.LoadScene("T", "dropped");
+                World.Scenes.LoadScene("S", 7);
+            }
+        }
+    }
 }

@@ -79,7 +79,13 @@ public static class GameScene
     public const float FOG_END_ROWS = 27f;
 
     /// <summary>Makes the scene's objects; registered under <see cref="NAME"/>.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ManagerRepository.MapGeneratorType.Main);
+
+    /// <summary>
+    /// Makes the game scene's objects with the registry set to <paramref name="mapGenerator"/>; a sample
+    /// generator must have been made before, as the registry reads it when it wakes.
+    /// </summary>
+    internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
     {
         BuildLaunchManagers();
         TempleTemplates.Build(scene);
@@ -103,7 +109,7 @@ public static class GameScene
         main.FollowingLavaSoundManager = BuildLavaSound(container);
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
-        new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>();
+        new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>(r => r.SelectMapGenerator = mapGenerator);
         new GameObject(nameof(AdManager)).AddBehaviour<AdManager>();
         BuildLight();
         GameSceneUi.Build(main);

@@ -20,9 +20,16 @@ public sealed class MapSampleGenerator : SingletonBehaviour<MapSampleGenerator>,
     /// <summary>The row kinds of the sample.</summary>
     public enum SamplePatternType
     {
+        /// <summary>A plain temple floor row.</summary>
         EmptyRow = 0,
+
+        /// <summary>A floor row along which snakes slide.</summary>
         SnakeRow = 1,
+
+        /// <summary>A lava row with rocks on one or two cells.</summary>
         LavaRowWithARock = 2,
+
+        /// <summary>A lava row crossed on drifting stone columns.</summary>
         LavaRowWithFloatingColumns = 3,
     }
 
@@ -50,6 +57,11 @@ public sealed class MapSampleGenerator : SingletonBehaviour<MapSampleGenerator>,
             if (Patterns.Count == 0)
             {
                 throw new ArgumentOutOfRangeException(nameof(Patterns), $"{nameof(MapSampleGenerator)} on '{Name}' has no row kinds in {nameof(Patterns)} to lay down.");
+            }
+            // A cycle shortened since the last row starts again from its first kind.
+            if (index >= Patterns.Count)
+            {
+                index = 0;
             }
             map.Patterns.Add(MakeRow(Patterns[index]));
             index++;

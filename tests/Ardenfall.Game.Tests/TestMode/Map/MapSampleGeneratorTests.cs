@@ -148,6 +148,37 @@ public sealed class MapSampleGeneratorTests
         Assert.IsType<StartAreaPattern>(Assert.Single(map.Patterns));
     }
 
+    [Fact]
+    public void A_kind_outside_the_list_fails_and_adds_nothing_for_itself()
+    {
+        using var host = new HeadlessHost();
+        var generator = Create(SamplePatternType.EmptyRow, (SamplePatternType)7);
+        var map = new GameMap(9);
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => generator.Generate(map));
+
+        Assert.Equal((SamplePatternType)7, error.ActualValue);
+        Assert.Equal([PatternType.StartArea, PatternType.EmptyRow], map.Patterns.Select(p => p.Type));
+    }
+
+    [Fact]
+    public void A_cycle_shortened_between_calls_goes_on_from_its_first_kind()
+    {
+        using var host = new HeadlessHost();
+        var kinds = new[] { SamplePatternType.EmptyRow, SamplePatternType.EmptyRow, SamplePatternType.EmptyRow, SamplePatternType.EmptyRow };
+        var generator = Create(kinds);
+        var map = new GameMap(9);
+        // Ten rows of a cycle of four leave it at its third kind.
+        generator.Generate(map);
+        generator.Patterns = [SamplePatternType.SnakeRow, SamplePatternType.LavaRowWithARock];
+
+        generator.Generate(map);
+
+        Assert.Equal(21, map.Patterns.Count);
+        Assert.Equal(PatternType.SnakeRow, map.Patterns[11].Type);
+        Assert.Equal(PatternType.LavaRowWithARock, map.Patterns[12].Type);
+    }
+
     private static MapSampleGenerator Create(params SamplePatternType[] kinds) =>
         new GameObject("Sample").AddBehaviour<MapSampleGenerator>(g => g.Patterns = kinds.ToList());
 }
