@@ -73,10 +73,10 @@ public static class SettingsScene
         var sound = VolumeCard(centre, layout, "SoundCard", "Sound", MenuArt.Speaker, SOUND_SLIDER, new Vector2(0f, 225f), new Vector2(LEFT, -85f));
 
         var notificationsCard = Card(centre, layout, "NotificationsCard", "Notifications", MenuArt.Bell, new Vector2(0f, -30f), new Vector2(RIGHT, 170f));
-        var notifications = UiFactory.CreateSlider(notificationsCard, NOTIFICATIONS_SLIDER, new Vector2(355f, 0f), new Vector2(170f, 90f), 0f, SettingsManager.FULL);
+        var notifications = UiFactory.CreateSlider(notificationsCard, NOTIFICATIONS_SLIDER, new Vector2(325f, 0f), new Vector2(160f, 84f), 0f, SettingsManager.FULL);
         Colour(notifications);
         notifications.GameObject.AddBehaviour<SwitchSnap>();
-        var state = PanelParts.Label(notificationsCard, "StateText", "Off", new Vector2(210f, 0f), new Vector2(110f, 90f), 56f, UiPalette.Parchment, TextAlignment.MiddleRight);
+        var state = PanelParts.Label(notificationsCard, "StateText", "Off", new Vector2(175f, 0f), new Vector2(110f, 90f), 56f, UiPalette.Parchment, TextAlignment.MiddleRight);
         state.GameObject.AddBehaviour<SliderValueLabel>(l =>
         {
             l.Slider = notifications;
@@ -85,7 +85,7 @@ public static class SettingsScene
         });
 
         var tutorialCard = Card(centre, layout, "TutorialCard", "Show tutorial", MenuArt.Hint, new Vector2(0f, -285f), new Vector2(RIGHT, -85f));
-        var tutorial = UiFactory.CreateToggle(tutorialCard, TUTORIAL_TOGGLE, new Vector2(360f, 0f), new Vector2(100f));
+        var tutorial = UiFactory.CreateToggle(tutorialCard, TUTORIAL_TOGGLE, new Vector2(350f, 0f), new Vector2(100f));
         tutorial.GameObject.RequireBehaviour<Image>().Color = UiPalette.Parchment;
         tutorial.Checkmark!.Color = UiPalette.Ink;
         tutorial.HighlightedColor = new Color(1f, 0.96f, 0.88f);
@@ -130,8 +130,8 @@ public static class SettingsScene
         var card = PanelParts.Picture(centre, name, Vector2.Zero, cardSize, cardPlate.Value);
         layout.Place(card.Rect, tall, wide);
         var go = card.GameObject;
-        PanelParts.Picture(go, "Icon", new Vector2(-380f, labelY), new Vector2(80f), icon);
-        PanelParts.Label(go, "LabelText", label, new Vector2(-105f, labelY), new Vector2(470f, 100f), LABEL_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
+        PanelParts.Picture(go, "Icon", new Vector2(-375f, labelY), new Vector2(80f), icon);
+        PanelParts.Label(go, "LabelText", label, new Vector2(-85f, labelY), new Vector2(450f, 100f), LABEL_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
         return go;
     }
 
