@@ -40,7 +40,7 @@ public static class SettingsScene
     private const float RIGHT = 480f;
     private const float LABEL_FONT_SIZE = 60f;
 
-    private static readonly Vector2 cardSize = new(920f, 230f);
+    private static readonly Vector2 cardSize = new(920f, 250f);
     private static readonly Vector2 saveSize = new(600f, 170f);
     private static readonly Color track = new(0.3f, 0.17f, 0.07f);
     private static readonly Lazy<Sprite> cardPlate = new(() => UiIcons.PanelPlate("SettingsCard", (int)cardSize.X, (int)cardSize.Y));
@@ -70,13 +70,13 @@ public static class SettingsScene
         layout.Place(title.Rect, new Vector2(0f, 740f), new Vector2(0f, 410f));
 
         var music = VolumeCard(centre, layout, "MusicCard", "Music", MenuArt.Note, MUSIC_SLIDER, new Vector2(0f, 480f), new Vector2(LEFT, 170f));
-        var sound = VolumeCard(centre, layout, "SoundCard", "Sound", MenuArt.Speaker, SOUND_SLIDER, new Vector2(0f, 225f), new Vector2(LEFT, -85f));
+        var sound = VolumeCard(centre, layout, "SoundCard", "Sound", MenuArt.Speaker, SOUND_SLIDER, new Vector2(0f, 215f), new Vector2(LEFT, -100f));
 
-        var notificationsCard = Card(centre, layout, "NotificationsCard", "Notifications", MenuArt.Bell, new Vector2(0f, -30f), new Vector2(RIGHT, 170f));
-        var notifications = UiFactory.CreateSlider(notificationsCard, NOTIFICATIONS_SLIDER, new Vector2(325f, 0f), new Vector2(160f, 84f), 0f, SettingsManager.FULL);
+        var notificationsCard = Card(centre, layout, "NotificationsCard", "Notifications", MenuArt.Bell, new Vector2(0f, -50f), new Vector2(RIGHT, 170f));
+        var notifications = UiFactory.CreateSlider(notificationsCard, NOTIFICATIONS_SLIDER, new Vector2(320f, 0f), new Vector2(170f, 100f), 0f, SettingsManager.FULL);
         Colour(notifications);
         notifications.GameObject.AddBehaviour<SwitchSnap>();
-        var state = PanelParts.Label(notificationsCard, "StateText", "Off", new Vector2(175f, 0f), new Vector2(110f, 90f), 56f, UiPalette.Parchment, TextAlignment.MiddleRight);
+        var state = PanelParts.Label(notificationsCard, "StateText", "Off", new Vector2(170f, 0f), new Vector2(110f, 90f), 56f, UiPalette.Parchment, TextAlignment.MiddleRight);
         state.GameObject.AddBehaviour<SliderValueLabel>(l =>
         {
             l.Slider = notifications;
@@ -84,7 +84,7 @@ public static class SettingsScene
             l.OffText = "Off";
         });
 
-        var tutorialCard = Card(centre, layout, "TutorialCard", "Show tutorial", MenuArt.Hint, new Vector2(0f, -285f), new Vector2(RIGHT, -85f));
+        var tutorialCard = Card(centre, layout, "TutorialCard", "Show tutorial", MenuArt.Hint, new Vector2(0f, -315f), new Vector2(RIGHT, -100f));
         var tutorial = UiFactory.CreateToggle(tutorialCard, TUTORIAL_TOGGLE, new Vector2(350f, 0f), new Vector2(100f));
         tutorial.GameObject.RequireBehaviour<Image>().Color = UiPalette.Parchment;
         tutorial.Checkmark!.Color = UiPalette.Ink;
@@ -107,20 +107,20 @@ public static class SettingsScene
         PanelParts.Picture(save.GameObject, "Icon", new Vector2(-150f, 2f), new Vector2(84f), MenuArt.Tick);
         PanelParts.Label(save.GameObject, "Text", "Save", new Vector2(40f, 2f), new Vector2(300f, 120f), 90f, UiPalette.Ink);
         save.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Escape);
-        layout.Place(save.Rect, new Vector2(0f, -560f), new Vector2(0f, -300f));
+        layout.Place(save.Rect, new Vector2(0f, -570f), new Vector2(0f, -330f));
 
         var hint = PanelParts.Label(centre, "HintText", HINT, Vector2.Zero, new Vector2(900f, 80f), 50f, UiPalette.Parchment.WithAlpha(0.85f));
-        layout.Place(hint.Rect, new Vector2(0f, -720f), new Vector2(0f, -440f));
+        layout.Place(hint.Rect, new Vector2(0f, -730f), new Vector2(0f, -455f));
     }
 
     // A card with a volume slider from 0 to 100 in whole steps, its value written beside its name.
     private static Slider VolumeCard(GameObject centre, PanelLayout layout, string name, string label, Sprite icon, string sliderName, Vector2 tall, Vector2 wide)
     {
-        var card = Card(centre, layout, name, label, icon, tall, wide, labelY: 45f);
-        var slider = UiFactory.CreateSlider(card, sliderName, new Vector2(0f, -52f), new Vector2(800f, 84f), 0f, SettingsManager.FULL);
+        var card = Card(centre, layout, name, label, icon, tall, wide, labelY: 52f);
+        var slider = UiFactory.CreateSlider(card, sliderName, new Vector2(0f, -56f), new Vector2(800f, 100f), 0f, SettingsManager.FULL);
         slider.WholeNumbers = true;
         Colour(slider);
-        var value = PanelParts.Label(card, "ValueText", "0", new Vector2(330f, 45f), new Vector2(160f, 90f), 60f, UiPalette.Gold, TextAlignment.MiddleRight);
+        var value = PanelParts.Label(card, "ValueText", "0", new Vector2(330f, 52f), new Vector2(160f, 90f), 60f, UiPalette.Gold, TextAlignment.MiddleRight);
         value.GameObject.AddBehaviour<SliderValueLabel>(l => l.Slider = slider);
         return slider;
     }
