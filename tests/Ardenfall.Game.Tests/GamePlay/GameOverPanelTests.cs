@@ -202,30 +202,18 @@ public sealed class GameOverPanelTests
     [Theory]
     [InlineData("MainMenuButton", "MainMenuScene")]
     [InlineData("SkinsButton", "SkinsScene")]
-    public void The_leaving_buttons_say_when_their_scene_is_missing_and_load_it_when_it_is_there(string button, string scene)
+    public void The_leaving_buttons_replace_the_game_by_their_scene(string button, string scene)
     {
         using var run = new RunScene();
         run.Main.PlayerRanIntoObstacle(ObstacleType.Snake);
         run.RunFor(2.1f);
         var main = run.Main;
-        Button Leave() => main.GameOverOverlay!.Transform.Find("CenterArea/" + button)!.GameObject.RequireBehaviour<Button>();
 
-        Leave().Click();
-        run.Step();
-        Assert.Equal(1, run.Lines($"The scene '{scene}' is not in this build yet: staying in the game."));
-        Assert.Same(main, MainGameManager.Instance);
-        Assert.True(main.GameOverOverlay!.ActiveSelf);
-
-        var built = false;
-        run.Host.World.Scenes.Register(scene, _ =>
-        {
-            built = true;
-            new GameObject("Menu");
-        });
-        Leave().Click();
+        main.GameOverOverlay!.Transform.Find("CenterArea/" + button)!.GameObject.RequireBehaviour<Button>().Click();
         run.Step(2);
-        Assert.True(built);
+
         Assert.Null(MainGameManager.Instance);
+        Assert.Equal([scene], run.Host.World.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.False(AudioListener.Pause);
     }
 

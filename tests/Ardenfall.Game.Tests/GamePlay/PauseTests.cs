@@ -234,7 +234,7 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void The_pause_menu_buttons_resume_the_run_and_name_the_missing_main_menu()
+    public void The_pause_menu_buttons_resume_the_run_or_leave_for_the_main_menu()
     {
         using var run = new RunScene(difficulty: 1f);
         var main = run.Main;
@@ -243,11 +243,14 @@ public sealed class PauseTests
         main.PauseMenuOverlay!.GetBehavioursInChildren(buttons);
 
         Button Named(string name) => buttons.Single(b => b.GameObject.Name == name);
-        Named("MainMenuButton").Click();
-        Assert.Equal(1, run.Lines("The scene 'MainMenuScene' is not in this build yet"));
-        Assert.True(main.IsPaused);
         Named("ResumeButton").Click();
         Assert.True(main.IsResuming);
+
+        main.PauseGame();
+        Named("MainMenuButton").Click();
+        run.Step();
+        Assert.Null(MainGameManager.Instance);
+        Assert.Equal(["MainMenuScene"], run.Host.World.Scenes.LoadedScenes.Select(s => s.Name));
     }
 
     [Fact]
