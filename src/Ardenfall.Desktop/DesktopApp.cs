@@ -51,7 +51,8 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()
     {
-        var sceneName = options.State is not null ? GameScene.NAME : options.Scene ?? SceneCatalog.FIRST_SCENE;
+        // A held moment, and a game playing itself, are of the game scene: they skip the menus unless a scene is named.
+        var sceneName = options.State is not null || (options.Autoplay && options.Scene is null) ? GameScene.NAME : options.Scene ?? SceneCatalog.FIRST_SCENE;
         if (!world.Scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"ardenfall: unknown scene '{sceneName}'. Registered scenes: {Describe(world.Scenes.RegisteredNames)}.");

@@ -39,7 +39,8 @@ public sealed record Options
 
     /// <summary>
     /// The game plays itself: every run is played by the autopilot, and the world steps 1/60 s a frame, so that a
-    /// seed gives the same runs each time (demos, screenshots, measuring a run that goes on).
+    /// seed gives the same runs each time (demos, screenshots, measuring a run that goes on). Without
+    /// <see cref="Scene"/> it opens the game scene rather than the loading screen.
     /// </summary>
     public bool Autoplay { get; init; }
 
@@ -78,7 +79,7 @@ public sealed record Options
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time); it opens the game scene unless --scene names another." };
 
         var state = Choice(
             "--state",

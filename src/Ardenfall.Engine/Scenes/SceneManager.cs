@@ -19,6 +19,7 @@ public sealed class SceneManager
 
     private readonly World world;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> loadTimes = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<Scene> all = new();
     private readonly List<SceneLoadOperation> pending = new();
@@ -75,6 +76,28 @@ public sealed class SceneManager
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>
+    /// Makes added loads of the scene <paramref name="name"/> take <paramref name="seconds"/> of game time to reach
+    /// 0.9, their progress growing evenly with it, as a large scene read from disk would; 0 puts back the usual few
+    /// frames. Replacing loads are not affected.
+    /// </summary>
+    public void SetLoadTime(string name, float seconds)
+    {
+        RequireRegistered(name);
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A scene's load time is a finite number of seconds, at least 0.");
+        }
+        if (seconds == 0f)
+        {
+            loadTimes.Remove(name);
+        }
+        else
+        {
+            loadTimes[name] = seconds;
+        }
+    }
 
     /// <summary>The registered scene names, sorted.</summary>
     public IReadOnlyList<string> RegisteredNames
@@ -180,7 +203,10 @@ public sealed class SceneManager
             }
             if (op.Progress < 0.9f)
             {
-                op.Progress = MathF.Min(0.9f, op.Progress + PROGRESS_PER_FRAME);
+                var step = loadTimes.TryGetValue(op.SceneName, out var seconds) ? 0.9f * world.Time.FrameDelta / seconds : PROGRESS_PER_FRAME;
+                var next = op.Progress + step;
+                // Sums of frame times fall a hair short of the whole; that hair is no reason for another frame.
+                op.Progress = next >= 0.9f - 1e-5f ? 0.9f : next;
             }
             else if (op.AllowSceneActivation)
             {

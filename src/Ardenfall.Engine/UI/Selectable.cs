@@ -67,8 +67,8 @@ public abstract class Selectable : Behaviour
     /// <summary>A hovering pointer is over the widget.</summary>
     internal bool IsHovered { get; set; }
 
-    /// <summary>A finger went down on the widget and is still held.</summary>
-    internal bool IsPressed { get; set; }
+    /// <summary>A finger went down on the widget and is still held (wherever it is now).</summary>
+    public bool IsPressed { get; internal set; }
 
     /// <summary>The finger that holds the widget is over it.</summary>
     internal bool IsPointerInside { get; set; }

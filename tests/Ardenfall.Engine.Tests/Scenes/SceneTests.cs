@@ -125,6 +125,38 @@ public sealed class SceneTests
         Assert.Equal(2, host.World.Scenes.LoadedScenes.Count);
     }
 
+    [Theory]
+    [InlineData(0.2f, 1f / 32f, 7)]
+    [InlineData(0.2f, 0.1f, 2)]
+    [InlineData(1.5f, 1f / 60f, 90)]
+    public void An_added_load_given_a_load_time_reaches_ninety_percent_after_that_much_game_time(float seconds, float frame, int frames)
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        host.World.Scenes.LoadScene("LoadingScene");
+        host.World.Scenes.SetLoadTime("MainMenuScene", seconds);
+        var op = host.World.Scenes.LoadSceneAsync("MainMenuScene");
+        op.AllowSceneActivation = false;
+
+        host.RunFrames(frames - 1, frame);
+        Assert.InRange(op.Progress, 0.01f, 0.8999f);
+        host.Step(frame);
+        Assert.Equal(0.9f, op.Progress);
+
+        op.AllowSceneActivation = true;
+        host.Step(frame);
+        Assert.NotNull(host.World.Find("MainMenuSceneRoot"));
+
+        // Back to the usual two frames.
+        host.World.Scenes.SetLoadTime("GameScene", seconds);
+        host.World.Scenes.SetLoadTime("GameScene", 0f);
+        var quick = host.World.Scenes.LoadSceneAsync("GameScene");
+        host.RunFrames(3, frame);
+        Assert.True(quick.IsDone);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Scenes.SetLoadTime("GameScene", -1f));
+        Assert.Throws<ArgumentException>(() => host.World.Scenes.SetLoadTime("Nowhere", 1f));
+    }
+
     [Fact]
     public void Unload_removes_one_scene_and_fails_when_it_is_not_loaded()
     {

@@ -6,12 +6,10 @@ using Ardenfall.Engine.Scenes;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Content.Templates;
 using Ardenfall.Game.GamePlay;
-using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
-using Ardenfall.Game.Sound;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -37,9 +35,6 @@ public static class GameScene
 
     /// <summary>The ambient lava sound's object.</summary>
     public const string LAVA_SOUND = "LavaSound";
-
-    /// <summary>The object of the launch managers when the scene is opened directly.</summary>
-    public const string LAUNCH_MANAGERS = "LaunchManagers";
 
     /// <summary>Where a run puts the map container back.</summary>
     public static readonly Vector3 MapStart = MainGameManager.MAP_START;
@@ -87,7 +82,8 @@ public static class GameScene
     /// </summary>
     internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
     {
-        BuildLaunchManagers();
+        // Opened on its own, without the loading scene, it makes the managers that scene would have made.
+        LoadingScene.BuildLaunchManagers();
         TempleTemplates.Build(scene);
         var container = new GameObject(GAME_CONTAINER);
         var map = container.CreateChild(MapManager.MAP_CONTAINER);
@@ -113,23 +109,6 @@ public static class GameScene
         new GameObject(nameof(AdManager)).AddBehaviour<AdManager>();
         BuildLight();
         GameSceneUi.Build(main);
-    }
-
-    /// <summary>
-    /// The managers the loading scene makes at launch, made here when the scene is opened directly: on one object
-    /// that survives scene loads, so the next run's scene finds them and makes none of its own.
-    /// </summary>
-    private static void BuildLaunchManagers()
-    {
-        if (PlayerDataManager.Instance is not null)
-        {
-            return;
-        }
-        var launch = new GameObject(LAUNCH_MANAGERS);
-        // Sign-in waits for the music and the profile for sign-in, so they wake in this order.
-        launch.AddBehaviour<BackgroundMusicManager>();
-        launch.AddBehaviour<IntegrationManager>();
-        launch.AddBehaviour<PlayerDataManager>();
     }
 
     private static GameCameraManager BuildCamera(GameObject map, float scale, out Camera camera)

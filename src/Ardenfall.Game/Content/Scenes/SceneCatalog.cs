@@ -5,8 +5,8 @@ namespace Ardenfall.Game.Content.Scenes;
 /// <summary>Every scene of the game, registered by name with the builder that makes its objects.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The scene a launch opens when no other is asked for: the game itself; the demo scenes stay reachable by name.</summary>
-    public const string FIRST_SCENE = GameScene.NAME;
+    /// <summary>The scene a launch opens when no other is asked for: the loading screen, which goes on to the main menu; every scene stays reachable by name.</summary>
+    public const string FIRST_SCENE = LoadingScene.NAME;
 
     /// <summary>Registers every scene with <paramref name="scenes"/>.</summary>
     public static void RegisterAll(SceneManager scenes)

@@ -88,13 +88,16 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Opened_directly_it_makes_the_launch_managers_on_one_lasting_object_and_the_next_load_makes_none()
+    public void Opened_directly_it_makes_the_launch_managers_on_lasting_objects_and_the_next_load_makes_none()
     {
         var launch = PlayerDataManager.Instance!.GameObject;
-        Assert.Equal(GameScene.LAUNCH_MANAGERS, launch.Name);
-        Assert.NotNull(launch.GetBehaviour<IntegrationManager>());
-        Assert.NotNull(launch.GetBehaviour<BackgroundMusicManager>());
-        Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, launch.Scene!.Name);
+        Assert.Equal(LoadingScene.PLAYER_DATA_MANAGER, launch.Name);
+        Assert.Equal(LoadingScene.INTEGRATION_MANAGER, IntegrationManager.Instance!.GameObject.Name);
+        Assert.Equal(LoadingScene.BACKGROUND_MUSIC, BackgroundMusicManager.Instance!.GameObject.Name);
+        foreach (var lasting in new[] { launch, IntegrationManager.Instance.GameObject, BackgroundMusicManager.Instance.GameObject })
+        {
+            Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, lasting.Scene!.Name);
+        }
         host.RunUntil(() => !MainGameManager.Instance!.IsSceneFrozen(), maxSeconds: 3f);
         var firstRun = MainGameManager.Instance;
 

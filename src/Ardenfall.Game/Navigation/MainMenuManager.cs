@@ -1,0 +1,144 @@
+using System.Globalization;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.UI;
+using Ardenfall.Game.Data;
+using Ardenfall.Game.Integration;
+using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Sound;
+using Ardenfall.Game.Utils;
+
+namespace Ardenfall.Game.Navigation;
+
+/// <summary>
+/// The main menu: play, settings, skins, achievements and leaderboards, the coins the player has and a play
+/// medallion that pulses. Ready once the profile, analytics and the music are; then it unloads the loading scene
+/// that brought it, if there is one.
+/// </summary>
+public sealed class MainMenuManager : Behaviour, IRequiresSetup
+{
+    /// <summary>The scene that carries the lasting managers and loads the others.</summary>
+    public const string LOADING_SCENE = "LoadingScene";
+
+    /// <summary>The scene a run is played in.</summary>
+    public const string GAME_SCENE = "GameScene";
+
+    public const string SETTINGS_SCENE = "SettingsScene";
+
+    public const string SKINS_SCENE = "SkinsScene";
+
+    /// <summary>Seconds a notice stays on the menu.</summary>
+    public const float NOTICE_SECONDS = 3f;
+
+    /// <summary>What the menu says when the service's <paramref name="screen"/> cannot show because the player is not signed in.</summary>
+    public static string NotSignedInNotice(string screen) => $"Not signed in to the game service:\nno {screen} to show.";
+
+    private float noticeShownAt = float.NegativeInfinity;
+
+    /// <summary>True once the menu's dependencies are ready.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>The image whose alpha pulses, once every three seconds.</summary>
+    public Image? PlayAgainButtonImage { get; set; }
+
+    /// <summary>Shows the coins the player has, once the profile is there.</summary>
+    public Text? CoinsText { get; set; }
+
+    /// <summary>The notice's box, hidden until there is something to say.</summary>
+    public GameObject? Notice { get; set; }
+
+    /// <summary>Where the menu says what a button could not do: a text inside <see cref="Notice"/>.</summary>
+    public Text? NoticeText { get; set; }
+
+    /// <summary>The pulse of the play image at <paramref name="gameTime"/> seconds: 0 at 0 and 3 s, 1 at 1.5 s.</summary>
+    public static float PulseAlpha(float gameTime) => MathF.Abs(MathF.Sin(gameTime * MathF.PI / 3f));
+
+    /// <summary>Stops the music and starts a run: through the loading scene, which loads the game scene next.</summary>
+    public void Play()
+    {
+        BackgroundMusicManager.Instance?.Stop();
+        var playerData = PlayerDataManager.Instance;
+        if (playerData is null)
+        {
+            Log.Error("Main menu: there is no player data manager, so no run can be started.");
+            return;
+        }
+        playerData.NextScene = GAME_SCENE;
+        World.Scenes.LoadScene(LOADING_SCENE);
+    }
+
+    /// <summary>Opens the settings screen.</summary>
+    public void Settings() => World.Scenes.LoadScene(SETTINGS_SCENE);
+
+    /// <summary>Opens the skins shop.</summary>
+    public void Skins() => World.Scenes.LoadScene(SKINS_SCENE);
+
+    /// <summary>Shows the game service's achievements screen; without sign-in the menu says why nothing shows.</summary>
+    public void ShowAchievements()
+    {
+        IntegrationManager.Instance?.LoadAchievements();
+        SayIfNotSignedIn("achievements");
+    }
+
+    /// <summary>Shows the game service's leaderboards screen; without sign-in the menu says why nothing shows.</summary>
+    public void ShowLeaderboards()
+    {
+        IntegrationManager.Instance?.LoadLeaderboards();
+        SayIfNotSignedIn("leaderboards");
+    }
+
+    protected override void Start()
+    {
+        if (Notice != null)
+        {
+            Notice.SetActive(false);
+        }
+        StartCoroutine(CommonUtils.WaitForDependencies(OnDependenciesReady, PlayerDataManager.GetInstance, AnalyticsManager.GetInstance, BackgroundMusicManager.GetInstance));
+    }
+
+    protected override void Update()
+    {
+        if (PlayAgainButtonImage != null)
+        {
+            PlayAgainButtonImage.Color = PlayAgainButtonImage.Color.WithAlpha(PulseAlpha(Time.Time));
+        }
+        if (Notice != null && Notice.ActiveSelf && Time.Time - noticeShownAt >= NOTICE_SECONDS)
+        {
+            Notice.SetActive(false);
+        }
+    }
+
+    private void OnDependenciesReady()
+    {
+        IsReady = true;
+        if (CoinsText != null && PlayerDataManager.Instance?.PlayerData is { } profile)
+        {
+            CoinsText.Value = profile.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            World.Scenes.UnloadSceneAsync(LOADING_SCENE);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Entered straight from the game or the shop: there is no loading scene to unload.
+        }
+    }
+
+    private void SayIfNotSignedIn(string screen)
+    {
+        if (IntegrationManager.IsSignedIn)
+        {
+            return;
+        }
+        Log.Write($"Main menu: the {screen} screen needs a signed-in player; not signed in, so it is not shown.");
+        if (NoticeText != null)
+        {
+            NoticeText.Value = NotSignedInNotice(screen);
+        }
+        if (Notice != null)
+        {
+            Notice.SetActive(true);
+            noticeShownAt = Time.Time;
+        }
+    }
+}
