@@ -23,14 +23,16 @@ public sealed class DesktopApp : IDisposable
     private readonly World world = new();
     private readonly WindowKeys keys = new();
     private readonly InputFeeder input = new();
+    private readonly StartupClock? startup;
     private SceneRenderer? sceneRenderer;
     private UiRenderer? uiRenderer;
     private AudioBackend? audio;
     private bool windowOpen;
 
-    public DesktopApp(Options options)
+    public DesktopApp(Options options, StartupClock? startup = null)
     {
         this.options = options;
+        this.startup = startup;
         SceneCatalog.RegisterAll(world.Scenes);
         // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
         GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
@@ -73,6 +75,7 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         audio = new AudioBackend();
+        startup?.Mark("window and sound");
         // The sample scene's rows, when asked for, go with its load.
         world.Scenes.LoadScene(sceneName, options.Rows);
         var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
@@ -115,12 +118,32 @@ public sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             bench?.EndFrame(renderer.DrawCalls, renderer.FlameLights);
+            if (startup is not null && StartupReached(startup, frame))
+            {
+                return shotWritten;
+            }
             if (last)
             {
                 return shotWritten;
             }
         }
         return options.Screenshot is not { } early || WriteEarlyScreenshot(renderer, ui, early, frame);
+    }
+
+    // --startup: the loading screen's first frame, then the main menu's, which ends the measured start.
+    private bool StartupReached(StartupClock clock, long frame)
+    {
+        if (frame == 1)
+        {
+            clock.Mark("first frame");
+        }
+        if (!world.Scenes.IsLoaded(MainMenuScene.NAME))
+        {
+            return false;
+        }
+        clock.Mark("loading screen");
+        Console.WriteLine(clock.Report());
+        return true;
     }
 
     /// <summary>

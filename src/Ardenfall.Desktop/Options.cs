@@ -50,6 +50,9 @@ public sealed record Options
     /// <summary>The row kinds the sample scene lays down in turn, or null for its own; given, they open the sample scene.</summary>
     public IReadOnlyList<MapSampleGenerator.SamplePatternType>? Rows { get; init; }
 
+    /// <summary>Quit at the main menu's first frame and print how long after the process's start it came, step by step.</summary>
+    public bool Startup { get; init; }
+
     /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
     public bool FixedSteps => Bench || Autoplay || State is not null;
 
@@ -79,6 +82,7 @@ public sealed record Options
         var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
+        var startup = new Option<bool>("--startup") { Description = "Quit at the main menu's first frame and print how long after the process's start it came, and where the time went." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time); it opens the game scene unless --scene names another." };
 
         var state = Choice(
@@ -96,7 +100,7 @@ public sealed record Options
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows, startup,
         };
         var result = root.Parse(args);
         var problems = new List<string>();
@@ -165,6 +169,7 @@ public sealed record Options
             Autoplay = result.GetValue(autoplay),
             State = result.GetValue(state),
             Rows = result.GetValue(rows),
+            Startup = result.GetValue(startup),
         };
     }
 

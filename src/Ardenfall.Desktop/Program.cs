@@ -8,6 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = Options.Parse(args, Console.Out, Console.Error, out var exitCode);
+        var startup = options is { Startup: true } ? new StartupClock() : null;
+        startup?.Mark("runtime and options");
         if (options is null)
         {
             return exitCode;
@@ -23,7 +25,7 @@ public static class Program
         }
         try
         {
-            using var app = new DesktopApp(options);
+            using var app = new DesktopApp(options, startup);
             return app.Run();
         }
         finally
