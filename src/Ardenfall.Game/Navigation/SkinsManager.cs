@@ -189,12 +189,14 @@ public sealed class SkinsManager : Behaviour
         if (IsOwned(name))
         {
             Log.Write($"Skins shop: '{name}' is owned already; nothing was bought.");
+            WriteCoins();
             UpdateCanvasOnSkinChange();
             return;
         }
         if (playerData.Coins < price)
         {
             Log.Write($"Skins shop: '{name}' costs {price} coins and {playerData.Coins} are left; nothing was bought.");
+            WriteCoins();
             UpdateCanvasOnSkinChange();
             return;
         }

@@ -86,6 +86,9 @@ public static class SkinsScene
         ("Pharaoh", CharacterTemplates.PharaohMummy, 5000),
     ];
 
+    /// <summary>The display names of the skins on sale, in carousel order.</summary>
+    public static IReadOnlyList<string> SkinNames { get; } = Array.ConvertAll(offers, o => o.Name);
+
     private static readonly Lazy<Sprite> coinsPlate = new(() => UiIcons.PanelPlate("ShopCoinsPlate", 360, 130));
     private static readonly Lazy<Sprite> backPlate = new(() => UiIcons.BronzePlate("ShopBackPlate", 180, 180));
     private static readonly Lazy<Sprite> goldButton = new(() => UiIcons.GoldPlate("ShopGoldButton", 600, 170));
