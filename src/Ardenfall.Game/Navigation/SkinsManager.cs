@@ -265,7 +265,6 @@ public sealed class SkinsManager : Behaviour
         UpdateCanvasOnSkinChange();
     }
 
-
     private void InstantiateSkins()
     {
         var turned = Rotations.Euler(0f, 180f, 0f);

@@ -53,7 +53,7 @@ public static class SkinsScene
     /// <summary>Degrees a second the display models turn.</summary>
     public const float DISPLAY_TURN_SPEED = 30f;
 
-    /// <summary>Vertical field of view, in degrees: the same share of the height shows the skin in any window.</summary>
+    /// <summary>Vertical field of view, in degrees: the same share of the height shows the skin in any window but the narrowest.</summary>
     public const float CAMERA_FIELD_OF_VIEW = 30f;
 
     /// <summary>Where the middle of the centred skin shows, as a share of the window's height from the bottom.</summary>
@@ -95,8 +95,8 @@ public static class SkinsScene
     private static readonly Lazy<Sprite> badge = new(() => UiIcons.PanelPlate("ShopSelectedBadge", 600, 170));
     private static readonly Lazy<Sprite> veil = new(() => ShopArt.Veil("ShopButtonVeil", 600, 170));
     private static readonly Lazy<Sprite> popupPlate = new(() => UiIcons.PanelPlate("ShopPopupPlate", 900, 660));
-    private static readonly Lazy<Sprite> popupButton = new(() => UiIcons.GoldPlate("ShopPopupGold", 340, 150));
-    private static readonly Lazy<Sprite> popupCancel = new(() => UiIcons.BronzePlate("ShopPopupBronze", 340, 150));
+    private static readonly Lazy<Sprite> popupButton = new(() => UiIcons.GoldPlate("ShopPopupGold", 340, 160));
+    private static readonly Lazy<Sprite> popupCancel = new(() => UiIcons.BronzePlate("ShopPopupBronze", 340, 160));
 
     /// <summary>Makes the scene's objects; registered under <see cref="NAME"/>.</summary>
     public static void Build(Scene scene)
@@ -193,12 +193,13 @@ public static class SkinsScene
         eye.Transform.LocalRotation = Rotations.LookRotation(cameraTarget - cameraPosition, Vector3.UnitY);
         eye.AddBehaviour<Camera>(c =>
         {
-            c.FieldOfView = CAMERA_FIELD_OF_VIEW;
             c.Near = 0.5f;
             c.FogStart = 8f;
             c.FogEnd = 16f;
             c.Far = c.FogEnd;
         });
+        // In windows narrower than a phone's the view widens, so the arrows keep clear of the skin.
+        eye.AddBehaviour<KeepWidthInView>(k => k.FieldOfView = CAMERA_FIELD_OF_VIEW);
     }
 
     private static void BuildLight()
@@ -229,17 +230,17 @@ public static class SkinsScene
 
         var back = PanelParts.Button(root, BACK_BUTTON, new Vector2(40f + (BACK_SIZE / 2f), -40f - (BACK_SIZE / 2f)), new Vector2(BACK_SIZE), backPlate.Value, manager.GoToMainMenu);
         back.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        PanelParts.Picture(back.GameObject, "Icon", new Vector2(0f, 22f), new Vector2(92f), UiIcons.Home);
-        PanelParts.Label(back.GameObject, "Text", "Menu", new Vector2(0f, -58f), new Vector2(170f, 56f), 42f, UiPalette.Parchment);
+        PanelParts.Picture(back.GameObject, "Icon", new Vector2(0f, 24f), new Vector2(88f), UiIcons.Home);
+        PanelParts.Label(back.GameObject, "Text", "Menu", new Vector2(0f, -56f), new Vector2(170f, 64f), 56f, UiPalette.Parchment);
 
         var plate = PanelParts.Picture(root, COINS_PLATE, new Vector2(-40f - 180f, -40f - 65f - 25f), new Vector2(360f, 130f), coinsPlate.Value);
         plate.Rect.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
         PanelParts.Picture(plate.GameObject, "CoinIcon", new Vector2(-115f, 0f), new Vector2(84f), UiIcons.Coin);
         manager.CoinsText = PanelParts.Label(plate.GameObject, COINS_TEXT, "0", new Vector2(45f, 0f), new Vector2(220f, 110f), 76f, UiPalette.Gold, TextAlignment.MiddleRight);
 
-        var title = PanelParts.Label(root, "TitleText", "Skins", new Vector2(0f, -320f), new Vector2(900f, 140f), 120f, UiPalette.Gold);
+        var title = PanelParts.Label(root, "TitleText", "Skins", new Vector2(0f, -320f), new Vector2(640f, 140f), 120f, UiPalette.Gold);
         title.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        var counter = PanelParts.Label(root, SKINS_COUNTER_TEXT, "0/0 Unlocked", new Vector2(0f, -420f), new Vector2(900f, 80f), 60f, UiPalette.Parchment);
+        var counter = PanelParts.Label(root, SKINS_COUNTER_TEXT, "0/0 Unlocked", new Vector2(0f, -420f), new Vector2(640f, 80f), 60f, UiPalette.Parchment);
         counter.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         manager.SkinsCounterText = counter;
 
@@ -313,10 +314,10 @@ public static class SkinsScene
         var question = PanelParts.Label(face, SkinsManager.CONFIRMATION_TEXT, string.Empty, new Vector2(0f, 110f), new Vector2(760f, 300f), 70f, UiPalette.Parchment);
         question.SpriteSheet = ShopArt.InlineIcons;
 
-        var confirm = PanelParts.Button(face, CONFIRM_BUTTON, new Vector2(-195f, -190f), new Vector2(340f, 150f), popupButton.Value, manager.UnlockSkin);
+        var confirm = PanelParts.Button(face, CONFIRM_BUTTON, new Vector2(-195f, -190f), new Vector2(340f, 160f), popupButton.Value, manager.UnlockSkin);
         PanelParts.Label(confirm.GameObject, "Text", "Buy", new Vector2(0f, 4f), new Vector2(300f, 120f), 76f, UiPalette.Ink);
         confirm.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Enter);
-        var cancel = PanelParts.Button(face, CANCEL_BUTTON, new Vector2(195f, -190f), new Vector2(340f, 150f), popupCancel.Value, manager.HideConfirmationPopup);
+        var cancel = PanelParts.Button(face, CANCEL_BUTTON, new Vector2(195f, -190f), new Vector2(340f, 160f), popupCancel.Value, manager.HideConfirmationPopup);
         PanelParts.Label(cancel.GameObject, "Text", "Cancel", new Vector2(0f, 4f), new Vector2(300f, 120f), 68f, UiPalette.Parchment);
 
         root.SetActive(false);
