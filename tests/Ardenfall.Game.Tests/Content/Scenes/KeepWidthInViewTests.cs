@@ -24,7 +24,7 @@ public sealed class KeepWidthInViewTests
         var fit = eye.AddBehaviour<KeepWidthInView>(k => k.FieldOfView = 30f);
         host.Step();
 
-        Assert.Equal(degrees, camera.FieldOfView, 1);
+        Assert.Equal(degrees, camera.FieldOfView, 0.05f);
         var across = MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * width / height;
         var atNarrowest = MathF.Tan(15f * MathF.PI / 180f) * fit.NarrowestAspect;
         Assert.True(across >= atNarrowest - 1e-4f, $"shows {across} across, less than {atNarrowest}");
