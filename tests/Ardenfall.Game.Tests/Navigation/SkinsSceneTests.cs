@@ -7,6 +7,7 @@ using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Tests.Content.Scenes;
 using Ardenfall.Game.Tests.Integration;
@@ -189,6 +190,21 @@ public sealed class SkinsSceneTests
         var managers = new List<PlayerDataManager>();
         launch.Host.World.FindObjectsOfType(managers);
         Assert.Single(managers);
+    }
+
+    [Fact]
+    public void The_game_over_panels_skins_button_opens_the_shop_on_the_same_profile()
+    {
+        using var run = new Tests.GamePlay.RunScene(skin: "Treasure Hunter");
+        run.Profile.Coins = 300;
+        run.Main.GoToSkins();
+        run.Host.RunUntil(() => run.Host.World.FindObjectOfType<SkinsManager>() is { IsShowing: true }, 5f);
+
+        var manager = run.Host.World.FindObjectOfType<SkinsManager>()!;
+        Assert.Equal(SkinsScene.NAME, run.Host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("300", manager.CoinsText!.Value);
+        Assert.Equal(0, manager.CurrentSkinIndex);
+        Assert.Null(run.Host.World.FindObjectOfType<MainGameManager>());
     }
 
     public static TheoryData<int, int, string> Windows()
