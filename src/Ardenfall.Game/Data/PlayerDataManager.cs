@@ -2,6 +2,7 @@ using System.Collections;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Data;
@@ -14,7 +15,7 @@ namespace Ardenfall.Game.Data;
 public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, IRequiresSetup
 {
     /// <summary>The scene the loading screen loads first.</summary>
-    public const string MAIN_MENU_SCENE = "MainMenuScene";
+    public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
 
     /// <summary>
     /// Seconds of game time the start-up waits for the stored profile before it plays from the local file, so

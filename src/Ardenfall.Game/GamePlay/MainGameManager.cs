@@ -16,6 +16,7 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
@@ -47,16 +48,16 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public const int COINS_PER_DIAMOND = 20;
 
     /// <summary>The scene the launch starts in; this scene unloads it once a character stands.</summary>
-    public const string LOADING_SCENE = "LoadingScene";
+    public const string LOADING_SCENE = SceneNames.LOADING;
 
     /// <summary>Path of the pause button under <see cref="GamePlayUi"/>.</summary>
     public const string PAUSE_BUTTON_PATH = "TopLeftArea/PauseButton";
 
     /// <summary>The scene the main-menu buttons go to.</summary>
-    public const string MAIN_MENU_SCENE = "MainMenuScene";
+    public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
 
     /// <summary>The scene the skins buttons go to.</summary>
-    public const string SKINS_SCENE = "SkinsScene";
+    public const string SKINS_SCENE = SceneNames.SKINS;
 
     /// <summary>The game-over panel's texts and pictures, under <see cref="GameOverOverlay"/>.</summary>
     public const string FINAL_SCORE_PATH = "CenterArea/FinalScoreValueText";

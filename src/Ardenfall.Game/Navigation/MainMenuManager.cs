@@ -17,14 +17,14 @@ namespace Ardenfall.Game.Navigation;
 public sealed class MainMenuManager : Behaviour, IRequiresSetup
 {
     /// <summary>The scene that carries the lasting managers and loads the others.</summary>
-    public const string LOADING_SCENE = "LoadingScene";
+    public const string LOADING_SCENE = SceneNames.LOADING;
 
     /// <summary>The scene a run is played in.</summary>
-    public const string GAME_SCENE = "GameScene";
+    public const string GAME_SCENE = SceneNames.GAME;
 
-    public const string SETTINGS_SCENE = "SettingsScene";
+    public const string SETTINGS_SCENE = SceneNames.SETTINGS;
 
-    public const string SKINS_SCENE = "SkinsScene";
+    public const string SKINS_SCENE = SceneNames.SKINS;
 
     /// <summary>Seconds a notice stays on the menu.</summary>
     public const float NOTICE_SECONDS = 3f;

@@ -44,7 +44,7 @@ public sealed class SkinsManager : Behaviour
     public const float RAYS_DEGREES_PER_FRAME = 1f;
 
     /// <summary>The scene <see cref="GoToMainMenu"/> loads.</summary>
-    public const string MAIN_MENU_SCENE = "MainMenuScene";
+    public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
 
     /// <summary>Names of the controls the shop looks up below its canvases.</summary>
     public const string SELECT_BUTTON = "SelectButton";

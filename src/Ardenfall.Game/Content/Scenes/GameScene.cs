@@ -10,6 +10,7 @@ using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Navigation;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -22,7 +23,7 @@ namespace Ardenfall.Game.Content.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string NAME = "GameScene";
+    public const string NAME = SceneNames.GAME;
 
     /// <summary>The game container: scaled uniformly, it holds the map container.</summary>
     public const string GAME_CONTAINER = "Game";

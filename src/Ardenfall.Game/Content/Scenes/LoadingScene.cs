@@ -18,7 +18,7 @@ namespace Ardenfall.Game.Content.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string NAME = "LoadingScene";
+    public const string NAME = SceneNames.LOADING;
 
     /// <summary>The object of the music manager and the audio source that plays the music.</summary>
     public const string BACKGROUND_MUSIC = SettingsManager.BACKGROUND_MUSIC;

@@ -17,7 +17,7 @@ namespace Ardenfall.Game.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string NAME = "MainMenuScene";
+    public const string NAME = SceneNames.MAIN_MENU;
 
     public const string CANVAS = "MainMenuCanvas";
     public const string CENTER_AREA = "CenterArea";

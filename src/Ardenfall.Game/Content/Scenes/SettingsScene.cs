@@ -16,7 +16,7 @@ namespace Ardenfall.Game.Content.Scenes;
 /// </summary>
 public static class SettingsScene
 {
-    public const string NAME = "SettingsScene";
+    public const string NAME = SceneNames.SETTINGS;
 
     public const string CANVAS = "SettingsCanvas";
     public const string CENTER_AREA = "CenterArea";

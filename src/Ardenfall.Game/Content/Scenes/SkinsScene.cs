@@ -24,7 +24,7 @@ namespace Ardenfall.Game.Content.Scenes;
 /// </summary>
 public static class SkinsScene
 {
-    public const string NAME = "SkinsScene";
+    public const string NAME = SceneNames.SKINS;
 
     public const string MANAGER = "SkinsManager";
     public const string CANVAS = "SkinsCanvas";
