@@ -16,6 +16,7 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay;
@@ -842,6 +843,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         AdManager.Instance?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         World.Scenes.LoadScene(sceneName);
+        BackgroundMusicManager.Instance?.PlayMainMenuAudio();
         AudioListener.Pause = false;
     }
 
