@@ -126,7 +126,7 @@ public static class Synth
     /// A plucked string (Karplus-Strong): a burst of noise from <paramref name="seed"/> goes round a delay tuned to
     /// <paramref name="frequency"/> and is softened on each round, so the overtones die before the fundamental, which
     /// falls by 60 dB over <paramref name="decaySeconds"/>. <paramref name="brightness"/> (0..1) is how sharp the pick
-    /// is: low values give a thumb, 1 a plectrum. Peaks at <paramref name="volume"/>; the last 10 ms fade out, so
+    /// is: low values give a round thumb-plucked tone, 1 a scratchy plectrum. Peaks at <paramref name="volume"/>; the last 10 ms fade out, so
     /// the note can be cut at its end without a click.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -154,15 +154,19 @@ public static class Synth
         var fraction = (float)(delay - length);
         var allPass = (1f - fraction) / (1f + fraction);
         var loss = (float)Math.Pow(0.001, 1.0 / (frequency * (double)decaySeconds));
+        // The string starts bent to a point a fifth of the way along, which a soft pick leaves at that; a sharper one
+        // adds a scrape of noise.
         var line = new float[length];
         var random = new RandomStream(seed);
+        var point = Math.Max(1, length / 5);
         var smooth = 0f;
         var mean = 0f;
         for (var i = 0; i < length; i++)
         {
             smooth += brightness * (Signed(ref random) - smooth);
-            line[i] = smooth;
-            mean += smooth;
+            var bend = i < point ? (float)i / point : (float)(length - i) / (length - point);
+            line[i] = ((1f - brightness) * bend) + (brightness * smooth);
+            mean += line[i];
         }
         mean /= length;
         for (var i = 0; i < length; i++)
@@ -170,8 +174,16 @@ public static class Synth
             // Any offset left in the burst would ring on as a thump.
             line[i] -= mean;
         }
+        // Reading starts where the string crosses its rest position, so the note begins without a click.
         var at = 0;
-        var previous = 0f;
+        for (var i = 1; i < length; i++)
+        {
+            if (Math.Abs(line[i]) < Math.Abs(line[at]))
+            {
+                at = i;
+            }
+        }
+        var previous = line[(at + length - 1) % length];
         var allPassIn = 0f;
         var allPassOut = 0f;
         for (var i = 0; i < samples.Length; i++)
@@ -291,6 +303,29 @@ public static class Synth
             loudest = Math.Max(loudest, Math.Abs(samples[i]));
         }
         return loudest > 0f ? Gain(samples, peak / loudest) : samples;
+    }
+
+    /// <summary>
+    /// Rounds off the loudest peaks, in place: every sample goes through a smooth curve (close to tanh) that is
+    /// almost straight for quiet samples and flattens out at <paramref name="ceiling"/>, which nothing exceeds.
+    /// Louder, denser mixes without the harsh edges of clipping.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] SoftClip(float[] samples, float ceiling)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (!(ceiling > 0f && ceiling <= 1f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(ceiling), ceiling, "The ceiling must be above 0 and at most 1.");
+        }
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // A rational stand-in for tanh: slope 1 at 0, rising steadily to exactly 1 (flat) at 3.
+            var x = Math.Clamp(samples[i] / ceiling, -3f, 3f);
+            var x2 = x * x;
+            samples[i] = ceiling * x * (27f + x2) / (27f + (9f * x2));
+        }
+        return samples;
     }
 
     /// <summary>Plays the layers together: a new array as long as the longest, each sample the sum.</summary>

@@ -8,7 +8,7 @@ namespace Ardenfall.Game.Content.Sounds;
 /// sixteen-bar loop in D minor with a dorian lift (G major) and a dominant with its sharp third (A major) for the
 /// temple's colour. Plucked strings carry the tune over a plucked bass, a soft pad, a mallet that ripples the
 /// chords and a hand drum in a four-beat dum-tek pattern. Notes that ring over the loop's end are carried round
-/// to its start, so it goes round without a seam. Both clips peak at <see cref="PEAK"/>.
+/// to its start, so it goes round without a seam. Both clips stay under <see cref="PEAK"/>.
 /// </summary>
 public sealed class MenuMusic
 {
@@ -24,18 +24,21 @@ public sealed class MenuMusic
     /// <summary>Loudest sample of either clip: about -6 dB, room for the effects on top.</summary>
     public const float PEAK = 0.5f;
 
+    // How far past the ceiling the loudest sample is driven before it is rounded off (it comes out at 98 %).
+    private const float DRIVE = 2f;
+
     /// <summary>Seconds of one beat.</summary>
     public const float BEAT = 60f / BEATS_PER_MINUTE;
 
     // The intro's very end fades, so the hand-over to the loop cannot click even when cut a frame early.
     private const float INTRO_FADE_SECONDS = 0.05f;
 
-    private const float MELODY_GAIN = 0.55f;
-    private const float MALLET_GAIN = 0.2f;
-    private const float BASS_GAIN = 0.5f;
-    private const float PAD_GAIN = 0.09f;
-    private const float DUM_GAIN = 0.5f;
-    private const float TEK_GAIN = 0.32f;
+    private const float MELODY_GAIN = 1f;
+    private const float MALLET_GAIN = 0.16f;
+    private const float BASS_GAIN = 0.3f;
+    private const float PAD_GAIN = 0.06f;
+    private const float DUM_GAIN = 0.42f;
+    private const float TEK_GAIN = 0.45f;
     private const float MALLET_SECONDS = 0.7f;
     private const float BASS_RING = 1.5f * BEAT;
     private const float PAD_RELEASE = 0.8f;
@@ -117,11 +120,13 @@ public sealed class MenuMusic
         ka = MakeTek(8002, 540f);
         var intro = MakeIntro();
         var loop = MakeLoop();
+        // Both clips alike, so the loop is as loud as the intro: the loudest moment is driven a little past the
+        // ceiling and rounded off, which lifts the quiet body of the music over its plucked attacks.
         var loudest = Math.Max(Peak(intro), Peak(loop));
         if (loudest > 0f)
         {
-            Synth.Gain(intro, PEAK / loudest);
-            Synth.Gain(loop, PEAK / loudest);
+            Synth.SoftClip(Synth.Gain(intro, DRIVE * PEAK / loudest), PEAK);
+            Synth.SoftClip(Synth.Gain(loop, DRIVE * PEAK / loudest), PEAK);
         }
         Intro = new AudioClip("Main Menu Intro", intro);
         Loop = new AudioClip("Main Menu Loop", loop);
@@ -342,7 +347,7 @@ public sealed class MenuMusic
             sound = voice switch
             {
                 // Strings ring a little past their notes, then are damped rather than cut.
-                Voice.Melody => Synth.Shape(Synth.Pluck(frequency, seconds + 0.35f, 1.6f, 0.55f, 1f, 6001 + (int)frequency), new Envelope(0f, 0f, 1f, 0.2f)),
+                Voice.Melody => Synth.Shape(Synth.Pluck(frequency, seconds + 0.35f, 1.6f, 0.35f, 1f, 6001 + (int)frequency), new Envelope(0f, 0f, 1f, 0.2f)),
                 Voice.Mallet => Mallet(frequency),
                 Voice.Bass => BassNote(frequency, seconds),
                 Voice.Pad => PadNote(frequency, seconds),
@@ -360,7 +365,7 @@ public sealed class MenuMusic
     private static float[] BassNote(float frequency, float seconds)
     {
         var length = seconds + 0.15f;
-        var pluck = Synth.Pluck(frequency, length, 1.4f, 0.3f, 0.8f, 6500 + (int)frequency);
+        var pluck = Synth.Pluck(frequency, length, 1.4f, 0.2f, 0.8f, 6500 + (int)frequency);
         // A round fundamental and octave under the string, for weight.
         var body = Synth.Partials(frequency, length, new Partial(1f, 0.45f, 0.45f), new Partial(2f, 0.15f, 0.3f));
         Synth.MixInto(pluck, body, 0f);
@@ -369,10 +374,11 @@ public sealed class MenuMusic
 
     private static float[] PadNote(float frequency, float seconds)
     {
-        // Pairs of partials a few cents apart beat slowly against each other, so the pad breathes rather than buzzes.
+        // Pairs of partials a few cents apart, one louder than the other, beat slowly: the pad shimmers rather
+        // than standing still, without the pulse that an equal pair would make.
         var pad = Synth.Partials(frequency, seconds + PAD_RELEASE,
-            new Partial(0.9965f, 0.5f), new Partial(1.0035f, 0.5f),
-            new Partial(1.993f, 0.18f), new Partial(2.007f, 0.18f),
+            new Partial(0.9985f, 0.5f), new Partial(1.0015f, 0.3f),
+            new Partial(1.997f, 0.18f), new Partial(2.003f, 0.1f),
             new Partial(3f, 0.1f), new Partial(4f, 0.04f));
         return Synth.Shape(pad, new Envelope(0.5f, 0f, 1f, PAD_RELEASE));
     }
