@@ -24,11 +24,11 @@ public sealed class MenuMusic
     /// <summary>Loudest sample of either clip: about -6 dB, room for the effects on top.</summary>
     public const float PEAK = 0.5f;
 
-    // How far past the ceiling the loudest sample is driven before it is rounded off (it comes out at 98 %).
-    private const float DRIVE = 2f;
-
     /// <summary>Seconds of one beat.</summary>
     public const float BEAT = 60f / BEATS_PER_MINUTE;
+
+    // How far past the ceiling the loudest sample is driven before it is rounded off (it comes out at 98 %).
+    private const float DRIVE = 2f;
 
     // The intro's very end fades, so the hand-over to the loop cannot click even when cut a frame early.
     private const float INTRO_FADE_SECONDS = 0.05f;
@@ -102,6 +102,11 @@ public sealed class MenuMusic
     // The figure that climbs in: a rippled D minor, then up the dominant's scale to a held E.
     private const string INTRO_MALLET = "D3:0.5 A3:0.5 D4:0.5 E4:0.5 F4:0.5 A4:0.5 D5:0.5 E5:0.5";
     private const string INTRO_TUNE = "R:4 A4:0.5:0.6 Bb4:0.5:0.7 C#5:0.5:0.8 D5:0.5:0.9 E5:2";
+
+    // The bass of a bar as (octave, beats, volume): root, a light pick-up, the octave, another pick-up.
+    private static readonly (float Octave, float Beats, float Volume)[] bassBar = { (1f, 1.5f, 1f), (1f, 0.5f, 0.55f), (2f, 1.5f, 1f), (1f, 0.5f, 0.6f) };
+    private static readonly (float Octave, float Beats, float Volume)[] bassHeld = { (1f, 4f, 1f) };
+    private static readonly (float Octave, float Beats, float Volume)[] bassLeadIn = { (1f, 3f, 1f), (1f, 1f, 0.7f) };
 
     // Eighths of the mallet's ripple over a chord's three notes and their octaves.
     private static readonly int[] ripple = { 0, 1, 2, 3, 4, 3, 2, 1 };
@@ -190,7 +195,7 @@ public sealed class MenuMusic
             var chord = introChords[bar];
             // The first bar swells up from nothing; the second is at full strength.
             var swell = bar == 0 ? 0.6f : 1f;
-            Bass(mix, false, at, chord[0], bar == 0 ? "1:4" : "1:3 1:1:0.7", swell);
+            Bass(mix, false, at, chord[0], bar == 0 ? bassHeld : bassLeadIn, swell);
             Pad(mix, false, at, chord, swell, bar == 0 ? 1.8f : 0f);
         }
         Line(mix, false, 0f, INTRO_MALLET, Voice.Mallet, MALLET_GAIN * 1.6f);
@@ -219,7 +224,7 @@ public sealed class MenuMusic
             var chord = chords[bar];
             var section = bar / 4;
             Line(mix, true, at, tune[bar], Voice.Melody, MELODY_GAIN);
-            Bass(mix, true, at, chord[0], "1:1.5 1:0.5:0.55 2:1.5 1:0.5:0.6", 1f);
+            Bass(mix, true, at, chord[0], bassBar, 1f);
             Pad(mix, true, at, chord, 1f, 0f);
             // The ripple comes in with the second phrase and stays.
             if (section > 0)
@@ -259,17 +264,14 @@ public sealed class MenuMusic
         }
     }
 
-    /// <summary>The bass under one bar: each entry is "degree:beats[:volume]", degree 1 the root and 2 its octave.</summary>
-    private void Bass(float[] target, bool loop, float at, string root, string pattern, float gain)
+    /// <summary>The bass under one bar, from the chord's root.</summary>
+    private void Bass(float[] target, bool loop, float at, string root, (float Octave, float Beats, float Volume)[] pattern, float gain)
     {
         var frequency = NoteList.Frequency(root);
         var beat = 0f;
-        foreach (var entry in pattern.Split(' '))
+        for (var i = 0; i < pattern.Length; i++)
         {
-            var parts = entry.Split(':');
-            var octave = parts[0] == "2" ? 2f : 1f;
-            var beats = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            var volume = parts.Length > 2 ? float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) : 1f;
+            var (octave, beats, volume) = pattern[i];
             // Every bass note rings the same time, letting the string sound into the next: fewer notes to make.
             Put(target, loop, Note(Voice.Bass, frequency * octave, BASS_RING), at + (beat * BEAT), BASS_GAIN * gain * volume);
             beat += beats;
