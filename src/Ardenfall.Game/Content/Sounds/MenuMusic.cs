@@ -30,6 +30,9 @@ public sealed class MenuMusic
     // How far past the ceiling the loudest sample is driven before it is rounded off (it comes out at 98 %).
     private const float DRIVE = 2f;
 
+    // The loop may start this much before its downbeat, where it is quietest.
+    private const float LOOP_START_WINDOW_SECONDS = 0.002f;
+
     // The intro's very end fades, so the hand-over to the loop cannot click even when cut a frame early.
     private const float INTRO_FADE_SECONDS = 0.05f;
 
@@ -134,7 +137,7 @@ public sealed class MenuMusic
             Synth.SoftClip(Synth.Gain(loop, DRIVE * PEAK / loudest), PEAK);
         }
         Intro = new AudioClip("Main Menu Intro", intro);
-        Loop = new AudioClip("Main Menu Loop", loop);
+        Loop = new AudioClip("Main Menu Loop", StartQuietly(loop));
         notes.Clear();
     }
 
@@ -399,6 +402,32 @@ public sealed class MenuMusic
         var slap = Synth.Decay(Synth.LowPass(Synth.HighPass(Synth.WhiteNoise(seconds, 1f, seed), 1800f), 7000f), 0.012f);
         var wood = Synth.Decay(Synth.Tone(Waveform.Sine, tone, seconds, 0.6f), 0.02f);
         return Synth.Shape(Synth.Mix(slap, wood), new Envelope(0.001f, 0f, 1f, 0.03f));
+    }
+
+    /// <summary>
+    /// Turns the loop round so it starts at the quietest point of the 2 ms before its downbeat: after the intro it
+    /// starts from silence, and a start from near nothing cannot click. Going round, it is the same loop.
+    /// </summary>
+    private static float[] StartQuietly(float[] loop)
+    {
+        var window = Synth.SampleCount(LOOP_START_WINDOW_SECONDS);
+        var start = 0;
+        var quietest = float.MaxValue;
+        for (var back = 0; back <= window; back++)
+        {
+            var at = (loop.Length - back) % loop.Length;
+            var before = loop[(at + loop.Length - 1) % loop.Length];
+            var loudness = Math.Abs(loop[at]) + Math.Abs(loop[at] - before);
+            if (loudness < quietest)
+            {
+                quietest = loudness;
+                start = at;
+            }
+        }
+        var turned = new float[loop.Length];
+        Array.Copy(loop, start, turned, 0, loop.Length - start);
+        Array.Copy(loop, 0, turned, loop.Length - start, start);
+        return turned;
     }
 
     private static float Peak(float[] samples)

@@ -80,12 +80,15 @@ public sealed class MenuMusicTests
     }
 
     [Fact]
-    public void The_intro_fades_to_silence_at_its_very_end_so_the_hand_over_to_the_loop_cannot_click()
+    public void The_intro_fades_to_silence_and_the_loop_starts_from_near_it_so_the_hand_over_cannot_click()
     {
         var introSamples = music.Value.Intro.Samples;
+        var loop = music.Value.Loop.Samples;
 
         Assert.Equal(0f, introSamples[^1], 1e-3f);
         Assert.True(Rms(introSamples[^220..]) < Rms(introSamples[^8820..^4410]) / 4f);
+        Assert.True(Math.Abs(loop[0]) < 0.005f, $"the loop starts at {loop[0]}");
+        Assert.True(Math.Abs(loop[1] - loop[0]) < 0.005f, $"the loop's first step is {loop[1] - loop[0]}");
     }
 
     [Fact]
