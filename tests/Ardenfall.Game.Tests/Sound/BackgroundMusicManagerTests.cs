@@ -1,5 +1,6 @@
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Sound;
@@ -195,5 +196,20 @@ public sealed class BackgroundMusicManagerTests
         Assert.Same(own.Intro, music.MusicSource.Clip);
         Assert.True(music.MusicSource.IsPlaying);
         Assert.False(AudioListener.Pause);
+    }
+
+    [Fact]
+    public void A_run_opened_directly_is_played_without_the_menu_music()
+    {
+        OwnMusic();
+        using var host = new HeadlessHost();
+        SceneCatalog.RegisterAll(host.World.Scenes);
+
+        host.World.Scenes.LoadScene(GameScene.NAME);
+        host.RunFor(2f);
+
+        var music = BackgroundMusicManager.Instance!;
+        Assert.True(music.IsReady);
+        Assert.False(music.MusicSource.IsPlaying);
     }
 }

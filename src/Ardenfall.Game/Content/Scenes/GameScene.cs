@@ -120,8 +120,9 @@ public static class GameScene
             return;
         }
         var launch = new GameObject(LAUNCH_MANAGERS);
-        // Sign-in waits for the music and the profile for sign-in, so they wake in this order.
-        launch.AddBehaviour<BackgroundMusicManager>();
+        // Sign-in waits for the music and the profile for sign-in, so they wake in this order. Runs are played
+        // without the menu music: it waits for the way back to the menus.
+        launch.AddBehaviour<BackgroundMusicManager>(m => m.PlayOnAwake = false);
         launch.AddBehaviour<IntegrationManager>();
         launch.AddBehaviour<PlayerDataManager>();
     }
