@@ -16,7 +16,7 @@ public sealed class AudioListener : Behaviour
         set => CurrentSystem.IsPaused = value;
     }
 
-    /// <summary>Master volume over every source, 0..1.</summary>
+    /// <summary>Master volume over every source, 0..1, except those set to <see cref="AudioSource.IgnoreListenerVolume"/>.</summary>
     public static float Volume
     {
         get => CurrentSystem.MasterVolume;

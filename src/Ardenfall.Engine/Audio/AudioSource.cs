@@ -58,6 +58,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>A muted source plays on silently: its position keeps moving.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Heard at its own volume whatever the listener's <see cref="AudioListener.Volume"/>: music that has a
+    /// volume setting of its own, apart from the effects.</summary>
+    public bool IgnoreListenerVolume { get; set; }
+
     /// <summary>Play the clip whenever the source becomes active (when added, and after each re-activation).</summary>
     public bool PlayOnAwake { get; set; } = true;
 

@@ -25,7 +25,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The listener's pause: every source is silent and held at its position.</summary>
     public bool IsPaused { get; set; }
 
-    /// <summary>Master volume over every source, 0..1 (clamped).</summary>
+    /// <summary>Master volume over every source but those that ignore it, 0..1 (clamped).</summary>
     public float MasterVolume
     {
         get => masterVolume;
@@ -73,7 +73,7 @@ public sealed class AudioSystem : EngineSystem
             {
                 source.Advance(deltaTime);
             }
-            var gain = source.Mute ? 0f : source.Volume * masterVolume;
+            var gain = source.Mute ? 0f : source.IgnoreListenerVolume ? source.Volume : source.Volume * masterVolume;
             var pan = 0f;
             var blend = source.SpatialBlend;
             // Without a listener there is nowhere to hear from, so spatial sources play as plain ones.

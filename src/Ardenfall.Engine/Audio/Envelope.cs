@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ardenfall.Engine.Audio;
 
 /// <summary>
@@ -15,6 +17,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public static Envelope Soft => new(0.005f, 0f, 1f, 0.02f);
 
     /// <summary>Multiplies <paramref name="samples"/> (at <paramref name="sampleRate"/>) by this shape, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> samples, int sampleRate = AudioClip.DEFAULT_FREQUENCY)
     {
         Validate();
@@ -34,17 +37,23 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
             decay *= scale;
             release *= scale;
         }
+        // Reciprocals once, not a division per sample: music runs millions of samples through here at load time.
+        var secondsPerSample = 1f / sampleRate;
+        var perAttack = attack > 0f ? 1f / attack : 0f;
+        var perDecay = decay > 0f ? 1f / decay : 0f;
+        var perRelease = release > 0f ? 1f / release : 0f;
+        var fall = 1f - Sustain;
         for (var i = 0; i < samples.Length; i++)
         {
-            var t = (float)i / sampleRate;
+            var t = i * secondsPerSample;
             float level;
             if (t < attack)
             {
-                level = t / attack;
+                level = t * perAttack;
             }
             else if (t < attack + decay)
             {
-                level = 1f - ((1f - Sustain) * (t - attack) / decay);
+                level = 1f - (fall * (t - attack) * perDecay);
             }
             else
             {
@@ -53,7 +62,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
             var left = total - t;
             if (left < release)
             {
-                level *= left / release;
+                level *= left * perRelease;
             }
             samples[i] *= level;
         }

@@ -84,6 +84,32 @@ public sealed class AudioSystemTests
     }
 
     [Theory]
+    [InlineData(0.5f, 0.4f, false, 0f, 0.5f)]
+    [InlineData(0.5f, 0f, false, 0f, 0.5f)]
+    [InlineData(0.5f, 0.4f, true, 0f, 0f)]
+    [InlineData(1f, 0.25f, false, 1f, 0.25f)]
+    public void A_source_that_ignores_the_listener_volume_keeps_its_own_but_mute_and_distance_still_count(
+        float volume, float master, bool mute, float blend, float expected)
+    {
+        using var host = new HeadlessHost();
+        var ears = new GameObject("Camera");
+        ears.AddBehaviour<AudioListener>();
+        var music = AddSource(Clip(1f), new Vector3(0f, 0f, 4f));
+        music.Volume = volume;
+        music.Mute = mute;
+        music.SpatialBlend = blend;
+        music.IgnoreListenerVolume = true;
+        var effect = AddSource(Clip(1f));
+        effect.Volume = volume;
+        AudioListener.Volume = master;
+
+        host.Step(FRAME);
+
+        Assert.Equal(expected, music.EffectiveVolume, 1e-5f);
+        Assert.Equal(volume * master, effect.EffectiveVolume, 1e-5f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 4f, 1f, 0.25f, 0f)]
     [InlineData(0f, 0f, 4f, 0f, 1f, 0f)]
     [InlineData(4f, 0f, 0f, 1f, 0.25f, 1f)]

@@ -277,4 +277,175 @@ public sealed class SynthTests
 
         Assert.Equal((int)Math.Round(100.0 * 60.0 / 140.0 * RATE), tune.Length);
     }
+
+    /// <summary>
+    /// The pitch of a sound rich in overtones, near <paramref name="expected"/>: the lag at which a stretch from
+    /// <paramref name="fromSeconds"/> best matches itself, refined between samples.
+    /// </summary>
+    private static float PitchByRepetition(float[] samples, float expected, float fromSeconds)
+    {
+        var start = (int)(fromSeconds * RATE);
+        var span = RATE / 5;
+        double Match(int lag)
+        {
+            var sum = 0.0;
+            for (var i = 0; i < span; i++)
+            {
+                sum += samples[start + i] * samples[start + i + lag];
+            }
+            return sum;
+        }
+        var period = RATE / expected;
+        var best = (int)(period * 0.8f);
+        for (var lag = best; lag <= (int)(period * 1.25f); lag++)
+        {
+            if (Match(lag) > Match(best))
+            {
+                best = lag;
+            }
+        }
+        var (before, at, after) = (Match(best - 1), Match(best), Match(best + 1));
+        var shift = 0.5 * (before - after) / (before - (2 * at) + after);
+        return (float)(RATE / (best + shift));
+    }
+
+    /// <summary>Root mean square over seconds [from, to) of a sound.</summary>
+    private static float RmsBetween(float[] samples, float fromSeconds, float toSeconds) =>
+        Rms(samples.AsSpan((int)(fromSeconds * RATE), (int)((toSeconds - fromSeconds) * RATE)));
+
+    [Theory]
+    [InlineData(55f, 0.2f)]
+    [InlineData(146.8f, 0.35f)]
+    [InlineData(440f, 0.35f)]
+    [InlineData(1046.5f, 0.8f)]
+    public void A_plucked_string_sounds_its_note_starts_without_a_click_and_dies_away(float frequency, float brightness)
+    {
+        var note = Synth.Pluck(frequency, 2f, 1.2f, brightness, 0.7f, seed: 11);
+
+        Assert.Equal(2 * RATE, note.Length);
+        Assert.Equal(0.7f, Peak(note), 1e-4f);
+        // Tuned by the fractional delay to well within a tenth of a semitone (0.6 %).
+        Assert.Equal(frequency, PitchByRepetition(note, frequency, 0.3f), frequency * 0.006f);
+        Assert.True(Math.Abs(note[0]) < 0.05f, $"first sample {note[0]}");
+        Assert.True(RmsBetween(note, 1.4f, 1.6f) < RmsBetween(note, 0.05f, 0.25f) / 8f);
+        Assert.Equal(0f, note[^1], 1e-3f);
+    }
+
+    [Fact]
+    public void A_plucked_string_is_the_same_for_the_same_seed_and_differs_for_another()
+    {
+        Assert.Equal(Synth.Pluck(220f, 0.3f, 1f, 0.5f, 1f, seed: 3), Synth.Pluck(220f, 0.3f, 1f, 0.5f, 1f, seed: 3));
+        Assert.NotEqual(Synth.Pluck(220f, 0.3f, 1f, 0.5f, 1f, seed: 3), Synth.Pluck(220f, 0.3f, 1f, 0.5f, 1f, seed: 4));
+    }
+
+    [Theory]
+    [InlineData(20000f, 1f, 0.5f)]
+    [InlineData(220f, 0f, 0.5f)]
+    [InlineData(220f, 1f, 0f)]
+    [InlineData(220f, 1f, 1.5f)]
+    public void A_pluck_out_of_range_is_refused(float frequency, float decay, float brightness) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Pluck(frequency, 0.5f, decay, brightness, 1f, seed: 1));
+
+    [Fact]
+    public void Partials_sound_at_their_ratios_and_each_halves_over_its_half_life()
+    {
+        var held = Synth.Partials(300f, 1f, new Partial(1f, 0.8f));
+        var dying = Synth.Partials(300f, 1f, new Partial(2f, 0.8f, 0.2f));
+
+        Assert.Equal(300f, MeasuredFrequency(held, 0.1f, 0.9f), 2f);
+        Assert.Equal(600f, MeasuredFrequency(dying, 0.05f, 0.3f), 6f);
+        Assert.Equal(0.8f, Peak(held), 1e-3f);
+        Assert.Equal(RmsBetween(held, 0.1f, 0.2f), RmsBetween(held, 0.7f, 0.8f), 1e-3f);
+        Assert.Equal(0.5f, RmsBetween(dying, 0.3f, 0.32f) / RmsBetween(dying, 0.1f, 0.12f), 0.02f);
+        Assert.Equal(0f, held[0]);
+        Assert.Equal(0f, held[^1], 1e-3f);
+    }
+
+    [Fact]
+    public void Partials_add_up_and_those_above_half_the_sample_rate_are_left_out()
+    {
+        var both = Synth.Partials(1000f, 0.2f, new Partial(1f, 0.3f), new Partial(3f, 0.2f, 0.05f));
+        var first = Synth.Partials(1000f, 0.2f, new Partial(1f, 0.3f));
+        var third = Synth.Partials(1000f, 0.2f, new Partial(3f, 0.2f, 0.05f));
+        var folded = Synth.Partials(1000f, 0.2f, new Partial(1f, 0.3f), new Partial(30f, 0.5f));
+
+        for (var i = 0; i < both.Length; i += 97)
+        {
+            Assert.Equal(first[i] + third[i], both[i], 1e-5f);
+            Assert.Equal(first[i], folded[i], 1e-6f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 1f)]
+    [InlineData(1f, -0.1f, 1f)]
+    [InlineData(1f, 1.2f, 1f)]
+    [InlineData(1f, 0.5f, 0f)]
+    public void A_partial_out_of_range_is_refused(float ratio, float volume, float halfLife) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Partials(220f, 0.1f, new Partial(ratio, volume, halfLife)));
+
+    [Fact]
+    public void Decay_halves_the_sound_every_half_life()
+    {
+        var sound = Synth.Decay(Enumerable.Repeat(0.8f, RATE).ToArray(), 0.25f);
+
+        Assert.Equal(0.8f, sound[0]);
+        Assert.Equal(0.4f, sound[RATE / 4], 1e-3f);
+        Assert.Equal(0.1f, sound[(RATE * 3) / 4], 1e-3f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Decay(new float[4], 0f));
+    }
+
+    [Theory]
+    [InlineData(10, 3, 2, new[] { 0f, 0f, 1f, 1f, 1f, 0f, 0f, 0f, 0f, 0f })]
+    [InlineData(10, 3, 8, new[] { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f })]
+    [InlineData(6, 2, 6, new[] { 1f, 1f, 0f, 0f, 0f, 0f })]
+    [InlineData(4, 10, 1, new[] { 2f, 3f, 3f, 2f })]
+    [InlineData(4, 0, 1, new[] { 0f, 0f, 0f, 0f })]
+    public void Mixing_into_a_loop_carries_what_runs_past_the_end_round_to_the_start(int loopLength, int soundLength, int at, float[] expected)
+    {
+        var loop = new float[loopLength];
+
+        Synth.MixIntoLoop(loop, Enumerable.Repeat(0.5f, soundLength).ToArray(), at / (float)RATE, gain: 2f);
+
+        Assert.Equal(expected, loop);
+        Assert.Throws<ArgumentException>(() => Synth.MixIntoLoop([], [1f], 0f));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 13)]
+    [InlineData(5, 64)]
+    [InlineData(17, 1000)]
+    public void Mixing_in_gives_the_same_sum_at_any_offset_and_length(int offset, int length)
+    {
+        var target = Synth.WhiteNoise(0.05f, 0.5f, seed: 1);
+        var source = Synth.WhiteNoise(length / (float)RATE, 0.5f, seed: 2);
+        var expected = (float[])target.Clone();
+        for (var i = 0; i < source.Length && offset + i < expected.Length; i++)
+        {
+            expected[offset + i] += source[i] * 0.3f;
+        }
+
+        Synth.MixInto(target, source, offset / (float)RATE, 0.3f);
+
+        Assert.Equal(expected, target);
+    }
+
+    [Fact]
+    public void Soft_clipping_leaves_quiet_samples_nearly_alone_rounds_off_loud_ones_and_never_passes_the_ceiling()
+    {
+        var ramp = Enumerable.Range(-400, 801).Select(i => i / 100f).ToArray();
+
+        var clipped = Synth.SoftClip((float[])ramp.Clone(), 0.5f);
+
+        Assert.All(clipped, s => Assert.InRange(s, -0.5f, 0.5f));
+        for (var i = 1; i < clipped.Length; i++)
+        {
+            Assert.True(clipped[i] >= clipped[i - 1], $"not rising at {ramp[i]}");
+        }
+        Assert.Equal(0.05f, Synth.SoftClip([0.05f], 0.5f)[0], 2e-4f);
+        Assert.Equal(-0.05f, Synth.SoftClip([-0.05f], 0.5f)[0], 2e-4f);
+        Assert.Equal(0.5f, Synth.SoftClip([1.5f], 0.5f)[0], 1e-6f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.SoftClip([0f], 0f));
+    }
 }

@@ -84,7 +84,7 @@ public static class GameScene
     internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
     {
         // Opened on its own, without the loading scene, it makes the managers that scene would have made.
-        LoadingScene.BuildLaunchManagers();
+        LoadingScene.BuildLaunchManagers(playMusic: false);
         TempleTemplates.Build(scene);
         var container = new GameObject(GAME_CONTAINER);
         var map = container.CreateChild(MapManager.MAP_CONTAINER);

@@ -70,9 +70,10 @@ public static class LoadingScene
     /// <summary>
     /// The managers that live for the whole game, each on its own object kept across loads, made only where none is
     /// registered yet: the loading scene comes back for every run, and the game scene opened on its own needs them too.
-    /// Sign-in waits for the music and the profile for sign-in, so they wake in that order.
+    /// Sign-in waits for the music and the profile for sign-in, so they wake in that order. A run opened this way
+    /// starts without the menu music (<paramref name="playMusic"/> false): it waits for the way back to the menus.
     /// </summary>
-    internal static void BuildLaunchManagers()
+    internal static void BuildLaunchManagers(bool playMusic = true)
     {
         if (BackgroundMusicManager.Instance is null)
         {
@@ -83,7 +84,7 @@ public static class LoadingScene
                 a.PlayOnAwake = false;
                 a.Volume = MUSIC_SOURCE_VOLUME;
             });
-            music.AddBehaviour<BackgroundMusicManager>();
+            music.AddBehaviour<BackgroundMusicManager>(m => m.PlayOnAwake = playMusic);
             EngineObject.DontDestroyOnLoad(music);
         }
         if (IntegrationManager.Instance is null)

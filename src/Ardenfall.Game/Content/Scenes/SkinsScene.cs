@@ -7,10 +7,7 @@ using Ardenfall.Engine.UI;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Templates;
-using Ardenfall.Game.Data;
-using Ardenfall.Game.Integration;
 using Ardenfall.Game.Navigation;
-using Ardenfall.Game.Sound;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -39,7 +36,6 @@ public static class SkinsScene
     public const string NOT_ENOUGH_COINS_TEXT = "NotEnoughCoinsText";
     public const string CONFIRM_BUTTON = "ConfirmButton";
     public const string CANCEL_BUTTON = "CancelButton";
-    public const string LAUNCH_MANAGERS = "LaunchManagers";
 
     /// <summary>What the unlock button says under itself when the coins do not cover the price.</summary>
     public const string NOT_ENOUGH_COINS = "Not enough coins";
@@ -102,7 +98,7 @@ public static class SkinsScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        BuildLaunchManagers();
+        LoadingScene.BuildLaunchManagers();
         var materials = new TempleMaterials();
         var manager = new GameObject(MANAGER).AddBehaviour<SkinsManager>();
         for (var i = 0; i < offers.Length; i++)
@@ -117,23 +113,6 @@ public static class SkinsScene
         BuildCanvas(manager);
         BuildOverlayCanvas(manager);
         BuildConfirmationCanvas(manager);
-    }
-
-    /// <summary>
-    /// The managers the loading scene makes at launch, made here when the shop is opened directly: on one object that
-    /// survives scene loads, so the scenes after it find them and make none of their own.
-    /// </summary>
-    private static void BuildLaunchManagers()
-    {
-        if (PlayerDataManager.Instance is not null)
-        {
-            return;
-        }
-        var launch = new GameObject(LAUNCH_MANAGERS);
-        // Sign-in waits for the music and the profile for sign-in, so they wake in this order.
-        launch.AddBehaviour<BackgroundMusicManager>();
-        launch.AddBehaviour<IntegrationManager>();
-        launch.AddBehaviour<PlayerDataManager>();
     }
 
     /// <summary>
