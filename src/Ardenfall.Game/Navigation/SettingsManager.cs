@@ -3,6 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
+using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Navigation;
@@ -115,7 +116,12 @@ public sealed class SettingsManager : Behaviour
         profile!.MusicVolume = value;
     }
 
-    private void OnSoundValueChange() => profile!.SoundVolume = SoundSlider!.Value;
+    // The stored sound volume is heard too: it sets the effects' level, which the music does not follow.
+    private void OnSoundValueChange()
+    {
+        profile!.SoundVolume = SoundSlider!.Value;
+        GameVolumes.SetSoundVolume(SoundSlider.Value);
+    }
 
     private void OnNotificationsValueChange() => profile!.NotificationsEnabled = MathF.Abs(NotificationsSlider!.Value) > SWITCH_THRESHOLD;
 

@@ -19,7 +19,7 @@ namespace Ardenfall.Game.Tests.Flow;
 
 /// <summary>
 /// The whole game through its real scenes and managers, with the emulated game service and adverts, as a player
-/// goes through it with taps: two launches on one data folder.
+/// goes through it with taps: three launches on one data folder.
 /// </summary>
 public sealed class WholeGameTests
 {
@@ -33,18 +33,38 @@ public sealed class WholeGameTests
         GameRandom.Seed(17);
         using var folder = new TemporaryDataFolder();
         int coinsLeft;
+
+        // The service's question at the loading screen, refused: a run is played on a profile of the moment.
         using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.AskAgain), folder: folder))
         {
             var host = launch.Host;
             SceneCatalog.RegisterAll(host.World.Scenes);
             host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
-
-            // The loading screen, the service's question, refused.
             host.RunUntil(() => host.World.Find(SignInDialog.OBJECT_NAME) is not null, 10f, FRAME);
             Assert.True(host.World.Scenes.IsLoaded(LoadingScene.NAME));
             Tap(host, Dialog(host).NoButton);
             var menu = UntilMenu(host);
             Assert.False(IntegrationManager.IsSignedIn);
+            Tap(host, ButtonIn(menu.GameObject.Scene!, MainMenuScene.PLAY_BUTTON));
+            var main = UntilRun(host);
+            Arrive(main, 20f);
+            main.PlayerRanIntoObstacle(ObstacleType.Boulder);
+            host.RunFor(2.1f, FRAME);
+            Assert.Equal(16, PlayerDataManager.Instance!.PlayerData!.Coins);
+            Tap(host, Panel(main, "CenterArea/MainMenuButton"));
+            UntilMenu(host);
+        }
+
+        // Asked again and accepted: the account's profile, which starts afresh.
+        using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.AskAgain), folder: folder))
+        {
+            var host = launch.Host;
+            SceneCatalog.RegisterAll(host.World.Scenes);
+            host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+            host.RunUntil(() => host.World.Find(SignInDialog.OBJECT_NAME) is not null, 10f, FRAME);
+            Tap(host, Dialog(host).YesButton);
+            var menu = UntilMenu(host);
+            Assert.True(IntegrationManager.IsSignedIn);
             Assert.Single(Named(host, "BackgroundMusic"));
             var profile = PlayerDataManager.Instance!.PlayerData!;
             Assert.Equal(0, profile.Coins);
@@ -94,7 +114,7 @@ public sealed class WholeGameTests
             Assert.Equal(BOUGHT, shop.SkinNames[shop.CurrentSkinIndex]);
             Tap(host, shop.Canvas!.Transform.FindDeep(SkinsManager.UNLOCK_BUTTON)!.GameObject.RequireBehaviour<Button>());
             Assert.True(shop.ConfirmationCanvas!.ActiveSelf);
-            Tap(host, ButtonIn(shop.ConfirmationCanvas, "BuyButton"));
+            Tap(host, ButtonIn(shop.ConfirmationCanvas, SkinsScene.CONFIRM_BUTTON));
             Assert.Equal(220, profile.Coins);
             Assert.Contains(BOUGHT, profile.Skins!);
             Tap(host, shop.Canvas.Transform.FindDeep(SkinsManager.SELECT_BUTTON)!.GameObject.RequireBehaviour<Button>());
@@ -108,7 +128,7 @@ public sealed class WholeGameTests
             }
             var unlock = shop.Canvas.Transform.FindDeep(SkinsManager.UNLOCK_BUTTON)!.GameObject.RequireBehaviour<Button>();
             Assert.False(unlock.Interactable);
-            Tap(host, unlock);
+            new TouchScript().Tap(unlock.GameObject.RequireBehaviour<UiRect>().ScreenRect.Center).Play(host, FRAME);
             shop.RequestConfirmationPopup();
             Assert.False(shop.ConfirmationCanvas.ActiveSelf);
             Assert.Equal(220, profile.Coins);
@@ -139,15 +159,14 @@ public sealed class WholeGameTests
             Assert.Single(Named(host, "BackgroundMusic"));
         }
 
-        // A relaunch on the same folder, this time signed in: the profile is the one left.
-        using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.AskAgain), folder: folder))
+        // A relaunch on the same folder: the yes is remembered, and the profile is the one left.
+        using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.Ask), folder: folder))
         {
             var host = launch.Host;
             SceneCatalog.RegisterAll(host.World.Scenes);
             host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
-            host.RunUntil(() => host.World.Find(SignInDialog.OBJECT_NAME) is not null, 10f, FRAME);
-            Tap(host, Dialog(host).YesButton);
             UntilMenu(host);
+            Assert.Null(host.World.Find(SignInDialog.OBJECT_NAME));
             Assert.True(IntegrationManager.IsSignedIn);
             var profile = PlayerDataManager.Instance!.PlayerData!;
             Assert.Equal(coinsLeft, profile.Coins);
@@ -238,9 +257,10 @@ public sealed class WholeGameTests
     private static Button ButtonIn(GameObject parent, string name) =>
         parent.Transform.FindDeep(name)?.GameObject.GetBehaviour<Button>() ?? throw new InvalidOperationException($"No button '{name}' under '{parent.Name}'.");
 
-    // A tap where the window shows the button, as the mouse gives it.
+    // A tap where the window shows the button, as the mouse gives it, once a frame has laid the screen out.
     private static void Tap(HeadlessHost host, Button button)
     {
+        host.RunFrames(1, FRAME);
         Assert.True(button.IsActiveAndEnabled, $"'{button.GameObject.Name}' is not on screen");
         Assert.True(button.Interactable, $"'{button.GameObject.Name}' takes no press");
         new TouchScript().Tap(button.GameObject.RequireBehaviour<UiRect>().ScreenRect.Center).Play(host, FRAME);

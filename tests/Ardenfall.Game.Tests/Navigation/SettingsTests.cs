@@ -80,11 +80,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_sound_slider_and_the_tutorial_toggle_change_the_profile()
+    public void The_sound_slider_and_the_tutorial_toggle_change_the_profile_and_the_sound_is_heard_at_once()
     {
         Settings.SoundSlider!.Value = 12f;
         Settings.TutorialToggle!.IsOn = false;
         Assert.Equal((12d, false), (profile.SoundVolume, profile.ShowTutorial));
+        Assert.Equal(0.12f, Engine.Audio.AudioListener.Volume, 4);
     }
 
     [Fact]
