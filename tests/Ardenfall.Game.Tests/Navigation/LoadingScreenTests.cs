@@ -110,6 +110,21 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Empty(Host.Errors);
     }
 
+    [Fact]
+    public void Until_the_game_scene_unloads_it_the_loading_screen_covers_the_game_s_own_interface()
+    {
+        menus.LaunchToMenu();
+        MenuLaunch.Menu!.Play();
+        menus.RunUntil(() => Host.World.Scenes.IsLoaded(GameScene.NAME));
+        Assert.True(Host.World.Scenes.IsLoaded(LoadingScene.NAME));
+
+        var canvases = new List<Canvas>();
+        EngineObject.FindObjectsOfType(canvases);
+        var loading = canvases.Single(c => c.Name == LoadingScene.CANVAS);
+        var game = canvases.Single(c => c.Name == GameSceneUi.CANVAS);
+        Assert.True(loading.SortOrder > game.SortOrder, $"loading {loading.SortOrder}, game {game.SortOrder}");
+    }
+
     private static void AssertOneOfEach()
     {
         Assert.Single(All<PlayerDataManager>());

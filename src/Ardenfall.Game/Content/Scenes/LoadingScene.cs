@@ -38,6 +38,9 @@ public static class LoadingScene
 
     public const string LOADING = "Loading...";
 
+    /// <summary>The loading screen's canvas order: over the scenes' own canvases, under adverts and the game service's windows.</summary>
+    public const int SORT_ORDER = 600;
+
     /// <summary>The music's own volume, until the player moves the music slider.</summary>
     public const float MUSIC_SOURCE_VOLUME = 0.6f;
 
@@ -46,8 +49,10 @@ public static class LoadingScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         BuildLaunchManagers();
-        // Under whatever it loads: the arriving scene shows over it for the frame before it unloads it.
-        var canvas = UiFactory.CreateCanvas(CANVAS, sortOrder: -1);
+        // Over whatever it loads, until that scene unloads it: the game scene does so only once its hunter stands,
+        // and its score and pause button must not show over the loading screen before. Adverts and the game
+        // service's windows stay above.
+        var canvas = UiFactory.CreateCanvas(CANVAS, sortOrder: SORT_ORDER);
         var root = canvas.GameObject;
         MenuParts.Backdrop(root);
 
