@@ -266,18 +266,7 @@ public sealed class SkinsSceneTests
         using var shop = Show(width, height, state);
         var buttons = Reachable(shop);
         Assert.True(buttons.Count >= 2, $"{buttons.Count} buttons");
-        var screen = new Rect(0f, 0f, width, height);
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var rect = buttons[i].Rect.ScreenRect;
-            var name = buttons[i].Name;
-            Assert.True(Inside(rect, screen), $"{name} at {rect} leaves the {width} x {height} window");
-            Assert.True(MathF.Min(rect.Width, rect.Height) >= 40f, $"{name} is {rect.Width} x {rect.Height} px");
-            for (var j = i + 1; j < buttons.Count; j++)
-            {
-                Assert.False(Overlaps(rect, buttons[j].Rect.ScreenRect), $"{name} overlaps {buttons[j].Name}");
-            }
-        }
+        ScreenLayout.AssertControlsFit(buttons, width, height, minimumSide: 40f);
     }
 
     [Theory]
@@ -316,11 +305,11 @@ public sealed class SkinsSceneTests
         foreach (var text in texts.Where(t => t.Value.Length > 0))
         {
             var rect = text.Rect.ScreenRect;
-            Assert.True(Inside(rect, screen), $"'{text.Value}' at {rect} leaves the {width} x {height} window");
+            Assert.True(ScreenLayout.Inside(rect, screen), $"'{text.Value}' at {rect} leaves the {width} x {height} window");
             Assert.True(text.ScreenFontSize >= 14f, $"'{text.Value}' is {text.ScreenFontSize} px high");
             foreach (var button in buttons.Where(b => !text.Transform.IsChildOf(b.Transform)))
             {
-                Assert.False(Overlaps(Shrunk(rect, text), button.Rect.ScreenRect), $"'{text.Value}' runs into {button.Name}");
+                Assert.False(ScreenLayout.Overlaps(Shrunk(rect, text), button.Rect.ScreenRect), $"'{text.Value}' runs into {button.Name}");
             }
         }
     }
@@ -344,20 +333,15 @@ public sealed class SkinsSceneTests
         var lowLeft = shop.OnScreen(new Vector3(-reach, SkinsManager.SKIN_HEIGHT, 0f));
         var highRight = shop.OnScreen(new Vector3(reach, top, 0f));
         var box = new Rect(lowLeft, highRight - lowLeft);
-        Assert.True(Inside(box, new Rect(0f, 0f, width, height)), $"the skin at {box} leaves the {width} x {height} window");
+        Assert.True(ScreenLayout.Inside(box, new Rect(0f, 0f, width, height)), $"the skin at {box} leaves the {width} x {height} window");
 
         var controls = Reachable(shop).Select(b => (b.Name, b.Rect.ScreenRect)).ToList();
         controls.Add((SkinsScene.COINS_PLATE, shop.Control(SkinsScene.COINS_PLATE).RequireBehaviour<UiRect>().ScreenRect));
         foreach (var (name, rect) in controls)
         {
-            Assert.False(Overlaps(box, rect), $"{name} at {rect} covers the skin at {box}");
+            Assert.False(ScreenLayout.Overlaps(box, rect), $"{name} at {rect} covers the skin at {box}");
         }
     }
-
-    private static bool Inside(Rect inner, Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     // A label's box is wider than its letters; only the middle line's height of it is held to account.
     private static Rect Shrunk(Rect rect, Text text)

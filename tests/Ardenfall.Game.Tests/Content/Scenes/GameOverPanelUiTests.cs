@@ -133,7 +133,7 @@ public sealed class GameOverPanelUiTests : IDisposable
         var under = drawn.Take(at).OfType<Image>().Where(g => g.Rect.ScreenRect == image.Rect.ScreenRect && g.Color.A >= 1f).ToList();
         Assert.Single(under);
         Assert.True(under[0].Sprite!.Texture.GetPixel(160, 160).A >= 1f);
-        var opaque = drawn.Skip(at + 1).OfType<Image>().Where(g => Overlaps(g.Rect.ScreenRect, image.Rect.ScreenRect));
+        var opaque = drawn.Skip(at + 1).OfType<Image>().Where(g => ScreenLayout.Overlaps(g.Rect.ScreenRect, image.Rect.ScreenRect));
         Assert.Empty(opaque);
     }
 
@@ -157,6 +157,4 @@ public sealed class GameOverPanelUiTests : IDisposable
         new TouchScript().KeyTap(Key.Enter).Play(run.Host, RunScene.FRAME);
         Assert.Equal(1, clicks);
     }
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

@@ -69,19 +69,7 @@ public sealed class MenuLayoutTests : IDisposable
     public void Every_control_is_whole_on_screen_clear_of_the_others_and_big_enough(string scene, int width, int height)
     {
         Show(scene, width, height);
-        var controls = Controls();
-        var screen = new Rect(0f, 0f, width, height);
-        for (var i = 0; i < controls.Count; i++)
-        {
-            var rect = controls[i].Rect.ScreenRect;
-            var name = controls[i].Name;
-            Assert.True(Inside(rect, screen), $"{name} at {rect} leaves the {width} x {height} window");
-            Assert.True(MathF.Min(rect.Width, rect.Height) >= 36f, $"{name} is {rect.Width} x {rect.Height} px");
-            for (var j = i + 1; j < controls.Count; j++)
-            {
-                Assert.False(Overlaps(rect, controls[j].Rect.ScreenRect), $"{name} overlaps {controls[j].Name}");
-            }
-        }
+        ScreenLayout.AssertControlsFit(Controls(), width, height, minimumSide: 36f);
     }
 
     [Theory]
@@ -122,13 +110,8 @@ public sealed class MenuLayoutTests : IDisposable
         var screen = new Rect(0f, 0f, width, height);
         foreach (var text in texts)
         {
-            Assert.True(Inside(text.Rect.ScreenRect, screen), $"'{text.Value}' at {text.Rect.ScreenRect} leaves the window");
+            Assert.True(ScreenLayout.Inside(text.Rect.ScreenRect, screen), $"'{text.Value}' at {text.Rect.ScreenRect} leaves the window");
             Assert.True(text.ScreenFontSize >= 14f, $"'{text.Value}' is {text.ScreenFontSize} px");
         }
     }
-
-    private static bool Inside(Rect inner, Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

@@ -71,20 +71,8 @@ public sealed class PanelLayoutTests : IDisposable
         var buttons = new List<Button>();
         shown.GetBehavioursInChildren(buttons);
         Assert.True(buttons.Count >= 2, $"{buttons.Count} buttons");
-        var screen = new Rect(0f, 0f, width, height);
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var rect = buttons[i].Rect.ScreenRect;
-            var name = buttons[i].Name;
-            Assert.True(Inside(rect, screen), $"{name} at {rect} leaves the {width} x {height} window");
-            Assert.False(Overlaps(rect, strip), $"{name} at {rect} runs into the banner's strip {strip}");
-            // Big enough for a finger on a phone, for a pointer on the desktop.
-            Assert.True(MathF.Min(rect.Width, rect.Height) >= 40f, $"{name} is {rect.Width} x {rect.Height} px");
-            for (var j = i + 1; j < buttons.Count; j++)
-            {
-                Assert.False(Overlaps(rect, buttons[j].Rect.ScreenRect), $"{name} overlaps {buttons[j].Name}");
-            }
-        }
+        // Big enough for a finger on a phone, for a pointer on the desktop, and clear of the banner's strip.
+        ScreenLayout.AssertControlsFit(buttons, width, height, minimumSide: 40f, keepClear: strip);
     }
 
     [Theory]
@@ -120,7 +108,7 @@ public sealed class PanelLayoutTests : IDisposable
         var screen = new Rect(0f, 0f, width, height);
         foreach (var text in texts)
         {
-            Assert.True(Inside(text.Rect.ScreenRect, screen), $"'{text.Value}' at {text.Rect.ScreenRect} leaves the window");
+            Assert.True(ScreenLayout.Inside(text.Rect.ScreenRect, screen), $"'{text.Value}' at {text.Rect.ScreenRect} leaves the window");
             Assert.True(text.ScreenFontSize >= 14f, $"'{text.Value}' is {text.ScreenFontSize} px");
         }
         if (overlay == GameOverPanelUi.GAME_OVER_OVERLAY)
@@ -157,12 +145,7 @@ public sealed class PanelLayoutTests : IDisposable
         var text = run.Main.GameResumingOverlay.Transform.Find(MainGameManager.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
         Assert.True(text.ScreenFontSize >= MathF.Min(width, height) / 4f, $"{text.ScreenFontSize} px");
         var rect = text.Rect.ScreenRect;
-        Assert.True(Inside(rect, new Rect(0f, 0f, width, height)));
+        Assert.True(ScreenLayout.Inside(rect, new Rect(0f, 0f, width, height)));
         Assert.Equal(width / 2f, rect.Center.X, 1);
     }
-
-    private static bool Inside(Rect inner, Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
-
-    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }
