@@ -34,7 +34,7 @@ public sealed class WholeGameTests
         using var folder = new TemporaryDataFolder();
         int coinsLeft;
 
-        // The service's question at the loading screen, refused: a run is played on a profile of the moment.
+        // The service's question at the loading screen, refused: a run is played on the local profile alone.
         using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.AskAgain), folder: folder))
         {
             var host = launch.Host;
@@ -55,7 +55,7 @@ public sealed class WholeGameTests
             UntilMenu(host);
         }
 
-        // Asked again and accepted: the account's profile, which starts afresh.
+        // Asked again and accepted: the account, new to the service, starts from the local profile.
         using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.AskAgain), folder: folder))
         {
             var host = launch.Host;
@@ -67,14 +67,14 @@ public sealed class WholeGameTests
             Assert.True(IntegrationManager.IsSignedIn);
             Assert.Single(Named(host, "BackgroundMusic"));
             var profile = PlayerDataManager.Instance!.PlayerData!;
-            Assert.Equal(0, profile.Coins);
+            Assert.Equal(16, profile.Coins);
 
             // Play: through the loading screen into a run.
             Tap(host, ButtonIn(menu.GameObject.Scene!, MainMenuScene.PLAY_BUTTON));
             var main = UntilRun(host);
             Assert.Equal(SkinsScene.SkinNames[0], profile.SkinInUse);
 
-            // A scripted run: 100 rows, 3 diamonds, a snake. Two seconds later the panel: 160 coins.
+            // A scripted run: 100 rows, 3 diamonds, a snake. Two seconds later the panel: 160 coins more.
             Arrive(main, 104f);
             for (var i = 0; i < 3; i++)
             {
@@ -83,7 +83,7 @@ public sealed class WholeGameTests
             main.PlayerRanIntoObstacle(ObstacleType.Snake);
             host.RunFor(2.1f, FRAME);
             Assert.True(main.IsGameOverPanelShown);
-            Assert.Equal(160, profile.Coins);
+            Assert.Equal(176, profile.Coins);
 
             // The video doubles them; its reward comes on a worker thread.
             var video = launch.Ads.RewardedVideo;
@@ -91,7 +91,7 @@ public sealed class WholeGameTests
             Tap(host, Panel(main, MainGameManager.WATCH_AD_BUTTON_PATH));
             host.RunFor(launch.Ads.Options.CountdownSeconds + 0.1f, FRAME);
             video.Overlay!.Close();
-            host.RunUntil(() => profile.Coins == 320, 10f, FRAME);
+            host.RunUntil(() => profile.Coins == 336, 10f, FRAME);
 
             // Play again: a new run in the same scene; this one ends at the death line.
             Tap(host, Panel(main, MainGameManager.AGAIN_BUTTON_PATH));
@@ -99,7 +99,7 @@ public sealed class WholeGameTests
             Assert.False(main.IsCharacterDead());
             main.PlayerFellOff();
             host.RunFor(2.1f, FRAME);
-            Assert.Equal(320, profile.Coins);
+            Assert.Equal(336, profile.Coins);
 
             // To the main menu, the music back, and into the shop.
             Tap(host, Panel(main, "CenterArea/MainMenuButton"));
@@ -115,7 +115,7 @@ public sealed class WholeGameTests
             Tap(host, shop.Canvas!.Transform.FindDeep(SkinsManager.UNLOCK_BUTTON)!.GameObject.RequireBehaviour<Button>());
             Assert.True(shop.ConfirmationCanvas!.ActiveSelf);
             Tap(host, ButtonIn(shop.ConfirmationCanvas, SkinsScene.CONFIRM_BUTTON));
-            Assert.Equal(220, profile.Coins);
+            Assert.Equal(236, profile.Coins);
             Assert.Contains(BOUGHT, profile.Skins!);
             Tap(host, shop.Canvas.Transform.FindDeep(SkinsManager.SELECT_BUTTON)!.GameObject.RequireBehaviour<Button>());
             Assert.Equal(BOUGHT, profile.SkinInUse);
@@ -131,7 +131,7 @@ public sealed class WholeGameTests
             new TouchScript().Tap(unlock.GameObject.RequireBehaviour<UiRect>().ScreenRect.Center).Play(host, FRAME);
             shop.RequestConfirmationPopup();
             Assert.False(shop.ConfirmationCanvas.ActiveSelf);
-            Assert.Equal(220, profile.Coins);
+            Assert.Equal(236, profile.Coins);
             Assert.DoesNotContain(DEAREST, profile.Skins!);
 
             // The next run is played with the bought skin.

@@ -58,18 +58,41 @@ public sealed class ProfileAtLaunchTests : IDisposable
     }
 
     [Fact]
-    public void Without_sign_in_the_mock_profile_is_played_without_the_tutorial_and_nothing_is_read_or_written()
+    public void Without_sign_in_the_local_file_is_played_and_kept_from_one_launch_to_the_next()
     {
         File.WriteAllBytes(folder.SaveFile, SavedFiles.Enciphered(PersistentPlayerDataJson.Write(Profile(coins: 320))));
+        using (var launch = new GameLaunch(GameLaunch.Instant(SignInMode.Never), folder: folder))
+        {
+            var profile = launch.Start();
+            Assert.Equal(320, profile.Coins);
+            launch.PlayerData.AddCoins(50);
+            launch.Settle();
+            Assert.Equal(370, launch.LocalFile()!.Coins);
+        }
+        using (var again = new GameLaunch(GameLaunch.Instant(SignInMode.Never), folder: folder))
+        {
+            Assert.Equal(370, again.Start().Coins);
+        }
+        // Signed in at last, with nothing in the cloud yet: the account starts from what was earned without it.
+        using (var signedIn = new GameLaunch(GameLaunch.Instant(SignInMode.Auto), folder: folder))
+        {
+            Assert.Equal(370, signedIn.Start().Coins);
+        }
+    }
+
+    [Fact]
+    public void Without_sign_in_and_without_a_file_the_fresh_profile_has_no_tutorial_and_nothing_is_written_before_a_save()
+    {
         using var launch = new GameLaunch(GameLaunch.Instant(SignInMode.Never), folder: folder);
 
         var profile = launch.Start();
-        launch.PlayerData.AddCoins(50);
         launch.Settle();
 
-        Assert.Equal(50, profile.Coins);
-        Assert.False(profile.ShowTutorial);
-        Assert.Equal(320, launch.LocalFile()!.Coins);
+        Assert.Equal((0, false), (profile.Coins, profile.ShowTutorial));
+        Assert.False(File.Exists(folder.SaveFile));
+        launch.PlayerData.AddCoins(5);
+        launch.Settle();
+        Assert.Equal(5, launch.LocalFile()!.Coins);
     }
 
     [Fact]
