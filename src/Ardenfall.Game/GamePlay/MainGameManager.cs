@@ -29,7 +29,9 @@ namespace Ardenfall.Game.GamePlay;
 /// the lava sound to it and, once the character is ready, shows the tutorial or lets the scene run. It keeps the
 /// run clock, the score and the diamonds, and ends the run when an obstacle kills the character (the scene
 /// stops) or the death line overtakes it (the world scrolls on): the result goes to the leaderboard and the
-/// achievement rules, and two seconds later this scene is loaded afresh for the next run.
+/// achievement rules, and two seconds later the game-over panel shows the run and credits its coins (again after a
+/// rewarded video). Play again starts the next run in this same scene; a run can be paused behind the pause menu
+/// and resumes after a 3-2-1 countdown; the panel's and menu's other buttons leave for the main menu or the shop.
 /// Without a game container (a bare scene of a few rows, as tests build) there is no map and no character, and
 /// the scene runs at once.
 /// </summary>
