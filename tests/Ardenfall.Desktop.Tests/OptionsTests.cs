@@ -167,14 +167,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--bench", "--warmup", "0" }, "--warmup must be at least 1 frame.")]
     [InlineData(new[] { "--bench", "--warmup", "many" }, "--warmup takes a whole number, not 'many'.")]
     [InlineData(new[] { "--bench", "--warmup", "2147483648" }, "--warmup is too large (at most 2147483647).")]
-    public void A_bench_option_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
-    {
-        var error = new StringWriter();
-        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
-        Assert.Null(options);
-        Assert.Equal(2, exit);
-        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
-    }
+    public void A_bench_option_that_makes_no_sense_is_refused_with_status_2(string[] args, string message) =>
+        _ = AssertRefused(args, message);
 
     [Theory]
     [InlineData("paused", GameSceneState.Paused)]
@@ -192,14 +186,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--state", "over" }, "--state takes paused, countdown or gameover, not 'over'.")]
     [InlineData(new[] { "--state", "paused", "--autoplay" }, "--state holds the game still; it cannot be played by --autoplay at once. Choose one.")]
     [InlineData(new[] { "--state", "gameover", "--scene", "Demo" }, "--state opens the game scene; it does not go with --scene Demo.")]
-    public void A_state_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
-    {
-        var error = new StringWriter();
-        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
-        Assert.Null(options);
-        Assert.Equal(2, exit);
-        Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
-    }
+    public void A_state_that_makes_no_sense_is_refused_with_status_2(string[] args, string message) =>
+        _ = AssertRefused(args, message);
 
     [Theory]
     [InlineData(new[] { "--rows", "snake,lava-columns" }, new[] { SamplePatternType.SnakeRow, SamplePatternType.LavaRowWithFloatingColumns })]
@@ -234,11 +222,18 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--rows", "snake", "--state", "paused" }, "--rows sets the rows of SampleScene; it does not go with --state, which opens the game scene.")]
     public void Rows_that_make_no_sense_are_refused_with_status_2(string[] args, string message)
     {
+        var error = AssertRefused(args, message);
+        Assert.Contains("--rows", error.Split("Usage:")[1]);
+    }
+
+    // Refused with status 2, the first line of standard error naming the problem; returns all it wrote there.
+    private static string AssertRefused(string[] args, string message)
+    {
         var error = new StringWriter();
         var options = Options.Parse(args, TextWriter.Null, error, out var exit);
         Assert.Null(options);
         Assert.Equal(2, exit);
         Assert.Equal($"ardenfall: {message}", error.ToString().Split(Environment.NewLine)[0]);
-        Assert.Contains("--rows", error.ToString().Split("Usage:")[1]);
+        return error.ToString();
     }
 }

@@ -31,6 +31,23 @@ public sealed class LogCapture : IDisposable
         }
     }
 
+    /// <summary>How many captured lines contain <paramref name="text"/>.</summary>
+    public int Count(string text)
+    {
+        lock (lines)
+        {
+            var count = 0;
+            foreach (var line in lines)
+            {
+                if (line.Contains(text, StringComparison.Ordinal))
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
     internal void Add(string line)
     {
         lock (lines)

@@ -77,18 +77,7 @@ internal sealed class RunScene : IDisposable
     public void Step(int frames = 1) => Host.RunFrames(frames, FRAME);
 
     /// <summary>Log lines that contain <paramref name="text"/>.</summary>
-    public int Lines(string text)
-    {
-        var count = 0;
-        foreach (var line in Log.Lines)
-        {
-            if (line.Contains(text, StringComparison.Ordinal))
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public int Lines(string text) => Log.Count(text);
 
     public void Dispose()
     {

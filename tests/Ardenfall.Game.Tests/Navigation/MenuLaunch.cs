@@ -54,18 +54,7 @@ internal sealed class MenuLaunch : IDisposable
         new TouchScript().Tap(button.Rect.ScreenRect.Center).Play(Host, FRAME);
     }
 
-    public int Lines(string text)
-    {
-        var count = 0;
-        foreach (var line in Log.Lines)
-        {
-            if (line.Contains(text, StringComparison.Ordinal))
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public int Lines(string text) => Log.Count(text);
 
     /// <summary>The live behaviour of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public static T? Find<T>() where T : Behaviour
