@@ -6,7 +6,8 @@ namespace Ardenfall.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --filter '*'</c>; with
 /// <c>--launch-figures</c>, the figures of the profile at launch and of a save (<see cref="LaunchFigures"/>); with
 /// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>; with <c>--run-figures</c>, the logic
-/// of frames during runs played by the autopilot (<see cref="RunFigures"/>).
+/// of frames during runs played by the autopilot (<see cref="RunFigures"/>); with <c>--soak MINUTES --seed N</c>, the
+/// whole game played twice by the soak bot (<see cref="Soak"/>).
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,11 @@ public static class Program
         if (args is [RunFigures.OPTION])
         {
             RunFigures.Print();
+            return;
+        }
+        if (args is [Soak.OPTION, .. var soak])
+        {
+            Environment.ExitCode = Soak.Run(soak);
             return;
         }
         if (args.Length == 1 && args[0] == GcSoak.OPTION)

@@ -48,7 +48,8 @@ public sealed class SceneManager
     /// <summary>The loaded scenes, not counting the one of surviving objects.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
-    internal Scene Persistent { get; }
+    /// <summary>The scene of the objects that survive scene loads (<see cref="PERSISTENT_SCENE_NAME"/>).</summary>
+    public Scene Persistent { get; }
 
     internal List<Scene> AllScenes => all;
 

@@ -134,6 +134,9 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
         return grown;
     }
 
+    /// <summary>Snakes in the pool, lent or not: it only grows when every one is in use at once.</summary>
+    public int PooledSnakeCount => snakes.Count;
+
     /// <summary>The entry at <paramref name="index"/> of the material list of <paramref name="tileType"/>.</summary>
     public Material GetMaterial(AssetType tileType, int index) => MaterialsOf(tileType)[index];
 

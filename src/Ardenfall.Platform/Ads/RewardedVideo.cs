@@ -124,6 +124,9 @@ public sealed class RewardedVideo
             client.Debug("video watched to its end; the reward goes out on a worker thread");
             var reward = client.Options.Reward;
             var handlers = Rewarded;
+            // Announced to the world, so a lockstep host takes what the handlers post in the next frame, always.
+            var dispatcher = client.World.Dispatcher;
+            dispatcher.BeginWork();
             RewardDelivery = Task.Run(() =>
             {
                 try
@@ -134,6 +137,10 @@ public sealed class RewardedVideo
                 {
                     // The world flows into the task, so the fault reaches it as any handler's would.
                     Log.Error($"Error in an advertising reward handler: {e}");
+                }
+                finally
+                {
+                    dispatcher.EndWork();
                 }
             });
         }

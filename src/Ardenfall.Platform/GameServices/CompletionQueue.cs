@@ -5,7 +5,8 @@ namespace Ardenfall.Platform.GameServices;
 /// <summary>
 /// Holds the completions of the client's requests until they are due, and delivers them on the main thread at the
 /// start of a frame through the world's dispatcher. Work on the store runs on one worker thread, in the order it was
-/// asked for, so a read never overtakes a write; its completion waits for both the work and the latency.
+/// asked for, so a read never overtakes a write; its completion waits for both the work and the latency. The work is
+/// announced to the dispatcher, so in a lockstep world a completion comes exactly after its latency.
 /// </summary>
 internal sealed class CompletionQueue
 {
@@ -45,7 +46,11 @@ internal sealed class CompletionQueue
             return;
         }
         var box = new ResultBox<T>();
+        var dispatcher = world.Dispatcher;
+        dispatcher.BeginWork();
         var task = tail.ContinueWith(_ => box.Value = work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // Ended once the task shows as completed, so a lockstep frame never finds the work half done.
+        task.ContinueWith(_ => dispatcher.EndWork(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         tail = task;
         Add(task, () =>
         {

@@ -159,11 +159,18 @@ public sealed class MenuMusic
     /// Starts making the music on a worker thread, the first time it is called; later calls do nothing. The work
     /// touches nothing but its own arrays, and the result is published whole through <see cref="Shared"/>, so the
     /// main thread only ever sees finished clips and never waits for them: the start-up frame stays free of it.
+    /// In a lockstep world (a headless run that must replay exactly) it is made at once on the calling thread, so the
+    /// music is there at the same moment in the first launch of the process as in every later one.
     /// </summary>
     public static void Prepare()
     {
         if (Interlocked.Exchange(ref preparing, 1) == 1)
         {
+            return;
+        }
+        if (World.Current is { Dispatcher.Lockstep: true })
+        {
+            Make();
             return;
         }
         ThreadPool.UnsafeQueueUserWorkItem(static _ => Make(), null);

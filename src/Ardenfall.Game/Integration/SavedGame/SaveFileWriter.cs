@@ -57,11 +57,14 @@ internal sealed class SaveFileWriter
     public void WriteLater(string path, byte[] bytes, MainThreadDispatcher dispatcher, Action<string?> done)
     {
         var job = new Job(path, bytes, dispatcher, done);
+        // Announced, so a lockstep world takes the outcome in the next frame, whatever the disk's speed.
+        dispatcher.BeginWork();
         lock (gate)
         {
             var at = waiting.FindIndex(j => j.Path == path);
             if (at >= 0)
             {
+                waiting[at].Dispatcher.EndWork();
                 waiting[at] = job;
             }
             else
@@ -115,6 +118,7 @@ internal sealed class SaveFileWriter
                 problem = e.Message;
             }
             job.Dispatcher.Post(() => job.Done(problem));
+            job.Dispatcher.EndWork();
         }
     }
 

@@ -1,0 +1,118 @@
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Data;
+using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Platform.Ads;
+using Ardenfall.Platform.GameServices;
+
+namespace Ardenfall.Game.TestMode.Soak;
+
+/// <summary>
+/// The whole game played headless by a <see cref="SoakBot"/>, from the loading scene on: the real scenes and managers,
+/// the emulated game service (which asks for sign-in) and advertising client with their usual latencies, the profile
+/// saved in <see cref="DataFolder"/>, frames of <see cref="FRAME"/>. The world's dispatcher is in lockstep, so the
+/// same seed gives the same play, frame for frame, however busy the machine. Any error the world logs fails the
+/// frame that logged it with an <see cref="UnexpectedErrorException"/>. One session at a time per process: the game's
+/// managers, the shared generator and the data folder are process-wide.
+/// </summary>
+public sealed class SoakSession : IDisposable
+{
+    /// <summary>The frame length: a 60 Hz display's.</summary>
+    public const float FRAME = 1f / 60f;
+
+    private readonly RuntimePlatform savedPlatform = Application.Platform;
+    private bool wasDead;
+    private bool disposed;
+
+    /// <summary>Starts the game with the shared generator seeded with <paramref name="seed"/>, saving into <paramref name="dataFolder"/> (which should be empty).</summary>
+    public SoakSession(int seed, string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        DataFolder = dataFolder;
+        GameRandom.Seed(seed);
+        Application.PersistentDataPath = dataFolder;
+        Application.Platform = RuntimePlatform.LinuxEditor;
+        Application.ResetQuit();
+        Host = new HeadlessHost();
+        Host.World.Dispatcher.Lockstep = true;
+        GameServicesClient.Install(Host.World, new GameServicesOptions { SignIn = SignInMode.Ask });
+        AdClient.Install(Host.World, new AdOptions()).RewardedVideo.Opened += (_, _) => VideosShown++;
+        SceneCatalog.RegisterAll(Host.World.Scenes);
+        Bot = new SoakBot(Host.World);
+        Census = new SoakCensus(Host.World);
+        Host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        Census.Take();
+    }
+
+    /// <summary>The folder the profile and the service's store are kept in.</summary>
+    public string DataFolder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public SoakBot Bot { get; }
+
+    /// <summary>The counts after each frame, and their maxima.</summary>
+    public SoakCensus Census { get; }
+
+    /// <summary>Runs that ended (the character died) so far.</summary>
+    public int RunsEnded { get; private set; }
+
+    /// <summary>Rewarded videos put on screen so far.</summary>
+    public int VideosShown { get; private set; }
+
+    /// <summary>The profile in a few words: coins, skins owned, skin in use; or that it has not arrived.</summary>
+    public string ProfileSummary => PlayerDataManager.Instance is { PlayerData: { } profile }
+        ? $"{profile.Coins} coins, {profile.Skins?.Count ?? 0} skins owned, {profile.SkinInUse} in use, best score {profile.TopScore}"
+        : "not arrived";
+
+    /// <summary>Frames played so far.</summary>
+    public long Frames => Host.World.Time.FrameCount;
+
+    /// <summary>Game time played so far, in seconds, counted in whole frames.</summary>
+    public double GameSeconds => Frames * (double)FRAME;
+
+    /// <summary>The world's <see cref="StateHash"/> now.</summary>
+    public ulong Hash => StateHash.Of(Host.World);
+
+    /// <summary>Plays <paramref name="frames"/> frames: the bot's input, the frame, the census.</summary>
+    /// <exception cref="UnexpectedErrorException">The world logged an error.</exception>
+    public void Play(long frames)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        for (long i = 0; i < frames; i++)
+        {
+            Bot.BeforeFrame();
+            Host.Step(FRAME);
+            Census.Take();
+            var dead = MainGameManager.Instance is { } main && main.IsCharacterDead();
+            if (dead && !wasDead)
+            {
+                RunsEnded++;
+            }
+            wasDead = dead;
+        }
+    }
+
+    /// <summary>The whole number of frames in <paramref name="seconds"/> of game time.</summary>
+    public static long FramesIn(double seconds) => (long)Math.Round(seconds / FRAME);
+
+    /// <summary>Lets the saves on their way reach the disk, then closes the world (failing on an error it logged).</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        try
+        {
+            LocalSavedGameManager.Instance.WaitUntilWritten();
+            Host.Dispose();
+        }
+        finally
+        {
+            Application.Platform = savedPlatform;
+        }
+    }
+}
