@@ -243,6 +243,28 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(540f, panel.ScreenRect.Center.X, 0.01f);
     }
 
+    [Fact]
+    public void In_a_lockstep_world_what_a_slow_reward_handler_posts_lands_in_the_frame_after_the_close()
+    {
+        var world = ads.Host.World;
+        world.Dispatcher.Lockstep = true;
+        var handledInFrame = -1L;
+        Video.Rewarded += (_, _) =>
+        {
+            // A handler slower than a frame, as on a busy machine.
+            Thread.Sleep(200);
+            world.Dispatcher.Post(() => handledInFrame = world.Time.FrameCount);
+        };
+        Load();
+        Video.Show();
+        ads.Host.RunFor(2.1f);
+        var closedInFrame = world.Time.FrameCount;
+        Video.Overlay!.Close();
+        ads.Host.Step();
+        Assert.Equal(closedInFrame + 1, handledInFrame);
+        Assert.Single(rewards);
+    }
+
     private void Load()
     {
         Video.Load(AdFixture.Plain, AdFixture.VideoUnit);

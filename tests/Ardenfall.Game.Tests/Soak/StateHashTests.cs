@@ -1,0 +1,103 @@
+using System.Numerics;
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.TestMode.Soak;
+
+namespace Ardenfall.Game.Tests.Soak;
+
+/// <summary>The state hash tells two worlds apart by any change in their objects, and only by a change.</summary>
+public sealed class StateHashTests
+{
+    public static TheoryData<string> Changes => new()
+    {
+        "renamed", "deactivated", "moved by one step of a float", "moved far", "child added", "children swapped", "root added",
+    };
+
+    [Fact]
+    public void Equal_worlds_hash_equal_and_the_hash_does_not_change_the_world()
+    {
+        using var a = new HeadlessHost();
+        var left = Build();
+        using var b = new HeadlessHost();
+        var right = Build();
+        Assert.Equal(StateHash.Of(a.World), StateHash.Of(b.World));
+        Assert.Equal(StateHash.Of(b.World), StateHash.Of(b.World));
+        Assert.Equal(left.Transform.LocalPosition, right.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Any_change_of_an_object_changes_the_hash(string change)
+    {
+        using var host = new HeadlessHost();
+        var root = Build();
+        var before = StateHash.Of(host.World);
+        var child = root.Transform.GetChild(0);
+        switch (change)
+        {
+            case "renamed":
+                child.GameObject.Name = "Other";
+                break;
+            case "deactivated":
+                child.GameObject.SetActive(false);
+                break;
+            case "moved by one step of a float":
+                var p = child.LocalPosition;
+                child.LocalPosition = new Vector3(MathF.BitIncrement(p.X), p.Y, p.Z);
+                break;
+            case "moved far":
+                child.LocalPosition += new Vector3(0f, 0f, 10f);
+                break;
+            case "child added":
+                new GameObject("Extra").Transform.SetParent(child, false);
+                break;
+            case "children swapped":
+                root.Transform.GetChild(1).SetSiblingIndex(0);
+                break;
+            case "root added":
+                _ = new GameObject("Another");
+                break;
+        }
+        Assert.NotEqual(before, StateHash.Of(host.World));
+    }
+
+    [Fact]
+    public void Minus_zero_and_zero_are_the_same_place()
+    {
+        using var host = new HeadlessHost();
+        var root = Build();
+        root.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
+        var plus = StateHash.Of(host.World);
+        root.Transform.LocalPosition = new Vector3(-0f, 1f, 2f);
+        Assert.Equal(plus, StateHash.Of(host.World));
+    }
+
+    [Fact]
+    public void A_destroyed_object_counts_as_gone_at_once()
+    {
+        using var host = new HeadlessHost();
+        var root = Build();
+        var extra = new GameObject("Extra");
+        extra.Transform.SetParent(root.Transform, false);
+        var with = StateHash.Of(host.World);
+        EngineObject.Destroy(extra);
+        host.Step();
+        var after = StateHash.Of(host.World);
+        Assert.NotEqual(with, after);
+        extra = new GameObject("Extra");
+        extra.Transform.SetParent(root.Transform, false);
+        Assert.Equal(with, StateHash.Of(host.World));
+    }
+
+    private static GameObject Build()
+    {
+        var root = new GameObject("Root");
+        root.Transform.LocalPosition = new Vector3(0.5f, 0.6f, 0.7f);
+        var a = new GameObject("A");
+        a.Transform.SetParent(root.Transform, false);
+        a.Transform.LocalPosition = new Vector3(1f / 3f, 2f, 3f);
+        var b = new GameObject("B");
+        b.Transform.SetParent(root.Transform, false);
+        b.Transform.LocalPosition = new Vector3(-4f, 5f, 6f);
+        return root;
+    }
+}
