@@ -30,6 +30,7 @@ public sealed class LocalSavedGameManager
     private string? keyFolder;
     private string? keptFile;
     private string? failingPath;
+    private bool cannotSaveNoticeTaken;
     private string key = SaveKeySetting.DEFAULT_KEY;
 
     private LocalSavedGameManager()
@@ -85,7 +86,7 @@ public sealed class LocalSavedGameManager
                     }
                     else
                     {
-                        SaveFailed(written, failure);
+                        SaveFailed(written, Reason(failure, written));
                     }
                 });
                 return true;
@@ -98,7 +99,7 @@ public sealed class LocalSavedGameManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SaveFailed(path, e.Message);
+            return SaveFailed(path, Reason(e.Message, path));
         }
     }
 
@@ -329,16 +330,45 @@ public sealed class LocalSavedGameManager
         return PersistentPlayerData.InitialPlayerData();
     }
 
-    // A save that fails once usually fails every time (a read-only folder): say it once, not per save.
+    /// <summary>
+    /// True once for each spell of failing saves (from the first failure until a save works again): the caller
+    /// that gets it tells the player. The log and standard error have been told at the first failure.
+    /// </summary>
+    public bool TakeCannotSaveNotice()
+    {
+        if (failingPath != LOCAL_PLAYER_DATA_PATH || cannotSaveNoticeTaken)
+        {
+            return false;
+        }
+        cannotSaveNoticeTaken = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The host has told the player at start that the data folder takes no files: the saves that fail for it
+    /// are not said again on standard error, though the player is still told in the game.
+    /// </summary>
+    public void CannotSaveWasSaid()
+    {
+        failingPath = LOCAL_PLAYER_DATA_PATH;
+        cannotSaveNoticeTaken = false;
+    }
+
+    // A save that fails once usually fails every time (a read-only folder, a full disk): said once, not per save,
+    // where a player sees it even without the log.
     private bool SaveFailed(string? path, string reason)
     {
         if (failingPath != path)
         {
             failingPath = path;
-            Log.Write($"Local saved game: cannot save: {reason}");
+            cannotSaveNoticeTaken = false;
+            Log.Warn($"Local saved game: cannot save: {reason}; the game plays on, and what was saved before is kept as it was.");
         }
         return false;
     }
+
+    // The system's message ends with the file it was writing, here a temporary name that means nothing to a player.
+    private static string Reason(string message, string? path) => $"{message.Split(" : '", 2)[0].TrimEnd('.')} (writing \"{path}\")";
 
     private PersistentPlayerData SaveInitialPlayerData()
     {
