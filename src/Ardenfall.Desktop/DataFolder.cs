@@ -1,4 +1,5 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Integration.SavedGame;
 
 namespace Ardenfall.Desktop;
 
@@ -43,6 +44,8 @@ internal static class DataFolder
         if (WritableFolder.Problem(folder) is { } problem)
         {
             error.WriteLine($"ardenfall: cannot save: the data folder '{folder}' takes no files ({problem}); the game plays on without saving or a log file.");
+            // Said here, once: the saves that fail for it are told to the player in the game, not here again.
+            LocalSavedGameManager.Instance.CannotSaveWasSaid();
             return true;
         }
         Log.OpenFile(Path.Combine(folder, LOG_FILE_NAME));

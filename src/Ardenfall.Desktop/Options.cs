@@ -64,26 +64,19 @@ public sealed record Options
     public static Options? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var frames = WholeNumber("--frames", "Quit after N frames.", 1, "--frames must be a positive number of frames.");
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (ending in .png) before quitting.", HelpName = "PATH" };
-        screenshot.Validators.Add(result =>
-        {
-            if (result.Tokens.Count > 0 && ScreenshotProblem(result.Tokens[0].Value) is { } problem)
-            {
-                result.AddError(problem);
-            }
-        });
+        var screenshot = Text("--screenshot", "Write a PNG of the last frame to PATH (ending in .png) before quitting.", "PATH", "a path ending in .png", isPath: true, ScreenshotProblem);
         var seed = WholeNumber("--seed", "Seed the random generator with N, for a replayable run.", int.MinValue, null);
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the profile and the log in DIR.", HelpName = "DIR" };
-        var scene = new Option<string?>("--scene") { Description = "Open the registered scene NAME first.", HelpName = "NAME" };
+        var dataDir = Text("--data-dir", "Keep the profile and the log in DIR.", "DIR", "a folder", isPath: true, static _ => null);
+        var scene = Text("--scene", $"Open the scene NAME first: {string.Join(", ", SceneCatalog.Names)}.", "NAME", "a scene name", isPath: false, SceneProblem);
         var signIn = Choice(
             "--sign-in",
             "Answer the game-services sign-in: ask (the dialog, even if an answer is remembered), auto (yes) or never (no). Left out: the dialog, unless an earlier answer is remembered.",
             ("ask", SignInMode.AskAgain), ("auto", SignInMode.Auto), ("never", SignInMode.Never));
-        var bench = new Option<bool>("--bench") { Description = $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit." };
+        var bench = Flag("--bench", $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit.");
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
-        var startup = new Option<bool>("--startup") { Description = "Quit at the main menu's first frame and print how long after the process's start it came, and where the time went." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time); it opens the game scene unless --scene names another." };
+        var startup = Flag("--startup", "Quit at the main menu's first frame and print how long after the process's start it came, and where the time went.");
+        var autoplay = Flag("--autoplay", "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time); it opens the game scene unless --scene names another.");
 
         var state = Choice(
             "--state",
@@ -102,11 +95,20 @@ public sealed record Options
         {
             frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows, startup,
         };
-        var result = root.Parse(args);
+        // No "[suggest]" and no "@file": every word on the line is an option or its value, nothing else.
+        root.Directives.Clear();
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problems = new List<string>();
+        if (WordProblem(args, root, result) is { } wordProblem)
+        {
+            problems.Add(wordProblem);
+        }
         foreach (var e in result.Errors)
         {
-            problems.Add(e.Message);
+            if (problems.Count == 0)
+            {
+                problems.Add(e.Message);
+            }
         }
         if (problems.Count == 0 && result.GetValue(bench) && result.GetValue(frames) is not null)
         {
@@ -140,10 +142,8 @@ public sealed record Options
         }
         if (problems.Count > 0)
         {
-            foreach (var problem in problems)
-            {
-                error.WriteLine($"ardenfall: {problem}");
-            }
+            // One line: a slip early on the line would otherwise be followed by the words it put out of place.
+            error.WriteLine($"ardenfall: {problems[0]}");
             error.WriteLine();
             WriteUsage(root, error);
             exitCode = 2;
@@ -173,11 +173,169 @@ public sealed record Options
         };
     }
 
+    /// <summary>
+    /// What is wrong with the words of the line themselves, before what their values mean, or null: an option
+    /// given twice, one without its value (or followed at once by another option), a switch given a value, an
+    /// unknown option or a word that belongs to no option. The library's own messages name its types and rules;
+    /// these name what to type.
+    /// </summary>
+    private static string? WordProblem(string[] args, RootCommand root, ParseResult result)
+    {
+        foreach (var option in root.Options)
+        {
+            if (result.GetResult(option) is not { Implicit: false } given)
+            {
+                continue;
+            }
+            if (given.IdentifierTokenCount > 1)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{option.Name} is given {given.IdentifierTokenCount} times; give it once.");
+            }
+            if (option.Arity.MaximumNumberOfValues == 0)
+            {
+                continue;
+            }
+            var usage = $"{option.Name} {option.HelpName}";
+            if (given.Tokens.Count == 0)
+            {
+                return $"{option.Name} needs a value: {usage}.";
+            }
+            if (Named(root, given.Tokens[0].Value) is { } next)
+            {
+                return $"{option.Name} needs a value before {next.Name}: {usage}.";
+            }
+        }
+        // The library would drop bracketed words at the start unseen, as directives it does not know.
+        if (args.Length > 0 && args[0].StartsWith('[') && args[0].EndsWith(']'))
+        {
+            return Stray(args[0]);
+        }
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--")
+            {
+                return "'--' ends the options, and the game takes no other words: leave it out.";
+            }
+            var (name, inline) = Split(args[i]);
+            if (Named(root, name) is { Arity.MaximumNumberOfValues: 0 } flag && (inline is not null || (i + 1 < args.Length && IsUnmatched(result, args[i + 1]))))
+            {
+                return $"{flag.Name} is a switch and takes no value: write {flag.Name} alone, without '{inline ?? args[i + 1]}'.";
+            }
+        }
+        foreach (var token in result.UnmatchedTokens)
+        {
+            if (!token.StartsWith('-'))
+            {
+                return Stray(token);
+            }
+            return LookAlike(root, token) is { } meant
+                ? $"there is no option '{token}'; did you mean {meant.Name}?"
+                : $"there is no option '{token}'; the options are listed below.";
+        }
+        return null;
+    }
+
+    private static string Stray(string word) => $"'{word}' belongs to no option: each value follows its option, as the usage below shows.";
+
+    // "--name=value" and "--name:value" are one option and its value in one word.
+    private static (string Name, string? Value) Split(string word)
+    {
+        var at = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOfAny(['=', ':']) : -1;
+        return at < 0 ? (word, null) : (word[..at], word[(at + 1)..]);
+    }
+
+    private static bool IsUnmatched(ParseResult result, string word)
+    {
+        foreach (var token in result.UnmatchedTokens)
+        {
+            if (token == word)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Option? Named(RootCommand root, string word)
+    {
+        foreach (var option in root.Options)
+        {
+            if (option.Name == word || option.Aliases.Contains(word))
+            {
+                return option;
+            }
+        }
+        return null;
+    }
+
+    // The option a mistyped one was meant to be: the same letters in another case or with other dashes.
+    private static Option? LookAlike(RootCommand root, string token)
+    {
+        var bare = Split(token).Name.TrimStart('-');
+        foreach (var option in root.Options)
+        {
+            if (bare.Length > 0 && string.Equals(option.Name.TrimStart('-'), bare, StringComparison.OrdinalIgnoreCase))
+            {
+                return option;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>An option that is there or not, and takes no value.</summary>
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>
+    /// An option whose value is <paramref name="what"/>, never blank and never a word that begins with a dash
+    /// (an option's name taken as the value by a slip); <paramref name="problem"/> says what else is wrong with it.
+    /// </summary>
+    private static Option<string?> Text(string name, string description, string helpName, string what, bool isPath, Func<string, string?> problem)
+    {
+        var option = new Option<string?>(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.ExactlyOne };
+        option.Validators.Add(result =>
+        {
+            // A missing or repeated value is a problem of the words, said by WordProblem.
+            if (result.Tokens.Count != 1)
+            {
+                return;
+            }
+            var value = result.Tokens[0].Value;
+            var found = string.IsNullOrWhiteSpace(value) ? $"{name} needs {what}, not a blank '{value}'."
+                : value.StartsWith('-') ? $"{name} needs {what}; '{value}' looks like an option{(isPath ? $" (write ./{value} if that is its name)" : "")}."
+                : problem(value);
+            if (found is not null)
+            {
+                result.AddError(found);
+            }
+        });
+        return option;
+    }
+
+    private static string? SceneProblem(string name)
+    {
+        string? meant = null;
+        foreach (var known in SceneCatalog.Names)
+        {
+            if (string.Equals(known, name, StringComparison.Ordinal))
+            {
+                return null;
+            }
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
+            {
+                meant = known;
+            }
+        }
+        var names = SceneCatalog.Names;
+        var listed = $"{string.Join(", ", names.Take(names.Count - 1))} or {names[^1]}";
+        return meant is null ? $"--scene takes {listed}, not '{name}'." : $"--scene takes {listed}, not '{name}': did you mean {meant}?";
+    }
+
     // One of a few words, each standing for a value; anything else is named with the words it could have been.
     private static Option<T?> Choice<T>(string name, string description, params (string Word, T Value)[] choices) where T : struct => new(name)
     {
         Description = description,
         HelpName = string.Join('|', Words(choices)),
+        Arity = ArgumentArity.ExactlyOne,
         CustomParser = result =>
         {
             var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -195,6 +353,8 @@ public sealed record Options
     {
         Description = description,
         HelpName = "KIND,...",
+        // One list, in one word: "--rows snake empty" would otherwise read both words and keep the first.
+        Arity = ArgumentArity.ExactlyOne,
         CustomParser = result =>
         {
             var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -250,6 +410,7 @@ public sealed record Options
     {
         Description = description,
         HelpName = "N",
+        Arity = ArgumentArity.ExactlyOne,
         CustomParser = result =>
         {
             var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;

@@ -25,20 +25,82 @@ public sealed class OptionsTests : IDisposable
         Assert.True(options!.FixedSteps);
     }
 
-    [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--frames", "abc")]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--seed")]
-    public void Wrong_option_prints_the_usage_and_exits_with_2(params string[] args)
+    private const string SCENES = "Demo, Gallery, GameScene, LoadingScene, MainMenuScene, SampleScene, SettingsScene or SkinsScene";
+
+    // Every option of the table in the README, with each kind of wrong value it can be given, and the one line
+    // that names it; {temp} is a folder that exists and holds "a-file".
+    public static TheoryData<string[], string> WrongWords => new()
     {
-        var error = new StringWriter();
-        var options = Options.Parse(args, TextWriter.Null, error, out var exit);
-        Assert.Null(options);
-        Assert.Equal(2, exit);
-        Assert.Contains("Usage:", error.ToString());
-        Assert.Contains("--screenshot", error.ToString());
+        { ["--frames"], "--frames needs a value: --frames N." },
+        { ["--frames", ""], "--frames takes a whole number, not ''." },
+        { ["--frames", "ten"], "--frames takes a whole number, not 'ten'." },
+        { ["--frames", "-3"], "--frames must be a positive number of frames." },
+        { ["--frames", "0"], "--frames must be a positive number of frames." },
+        { ["--frames", "1e3"], "--frames takes a whole number, not '1e3'." },
+        { ["--frames", "5", "--frames", "6"], "--frames is given 2 times; give it once." },
+        { ["--frames", "--seed", "3"], "--frames needs a value before --seed: --frames N." },
+        { ["--screenshot"], "--screenshot needs a value: --screenshot PATH." },
+        { ["--screenshot", ""], "--screenshot needs a path ending in .png, not a blank ''." },
+        { ["--screenshot", "{temp}/a.png", "--screenshot", "{temp}/b.png"], "--screenshot is given 2 times; give it once." },
+        { ["--screenshot", "--frames", "5"], "--screenshot needs a value before --frames: --screenshot PATH." },
+        { ["--screenshot", "-shot.png"], "--screenshot needs a path ending in .png; '-shot.png' looks like an option (write ./-shot.png if that is its name)." },
+        { ["--screenshot", "{temp}/shot.PNG.txt"], "--screenshot writes PNG only: give a path ending in .png, not '{temp}/shot.PNG.txt'." },
+        { ["--screenshot", "{temp}/a-file/shot.png"], "--screenshot: the folder '{temp}/a-file' is a file, not a folder." },
+        { ["--seed"], "--seed needs a value: --seed N." },
+        { ["--seed", "1.5"], "--seed takes a whole number, not '1.5'." },
+        { ["--seed", "-2147483649"], "--seed is too small (at least -2147483648)." },
+        { ["--seed", "1", "--seed", "1"], "--seed is given 2 times; give it once." },
+        { ["--data-dir"], "--data-dir needs a value: --data-dir DIR." },
+        { ["--data-dir", ""], "--data-dir needs a folder, not a blank ''." },
+        { ["--data-dir", "  "], "--data-dir needs a folder, not a blank '  '." },
+        { ["--data-dir", "a", "--data-dir", "b"], "--data-dir is given 2 times; give it once." },
+        { ["--data-dir", "--autoplay"], "--data-dir needs a value before --autoplay: --data-dir DIR." },
+        { ["--data-dir", "--nowhere"], "--data-dir needs a folder; '--nowhere' looks like an option (write ./--nowhere if that is its name)." },
+        { ["--scene"], "--scene needs a value: --scene NAME." },
+        { ["--scene", ""], "--scene needs a scene name, not a blank ''." },
+        { ["--scene", "Menu"], $"--scene takes {SCENES}, not 'Menu'." },
+        { ["--scene", "gamescene"], $"--scene takes {SCENES}, not 'gamescene': did you mean GameScene?" },
+        { ["--scene", "Demo", "--scene", "Demo"], "--scene is given 2 times; give it once." },
+        { ["--sign-in"], "--sign-in needs a value: --sign-in ask|auto|never." },
+        { ["--sign-in", "NEVER"], "--sign-in takes ask, auto or never, not 'NEVER'." },
+        { ["--sign-in", "auto", "--sign-in", "never"], "--sign-in is given 2 times; give it once." },
+        { ["--bench", "--bench"], "--bench is given 2 times; give it once." },
+        { ["--bench", "true"], "--bench is a switch and takes no value: write --bench alone, without 'true'." },
+        { ["--bench=false"], "--bench is a switch and takes no value: write --bench alone, without 'false'." },
+        { ["--bench", "--warmup"], "--warmup needs a value: --warmup N." },
+        { ["--bench", "--warmup", "-1"], "--warmup must be at least 1 frame." },
+        { ["--bench", "--warmup", "--autoplay"], "--warmup needs a value before --autoplay: --warmup N." },
+        { ["--autoplay", "--autoplay"], "--autoplay is given 2 times; give it once." },
+        { ["--autoplay:yes"], "--autoplay is a switch and takes no value: write --autoplay alone, without 'yes'." },
+        { ["--startup", "--startup"], "--startup is given 2 times; give it once." },
+        { ["--state"], "--state needs a value: --state paused|countdown|gameover." },
+        { ["--state", "Paused"], "--state takes paused, countdown or gameover, not 'Paused'." },
+        { ["--state", "paused", "--state", "gameover"], "--state is given 2 times; give it once." },
+        { ["--rows"], "--rows needs a value: --rows KIND,...." },
+        { ["--rows", "snake", "--rows", "empty"], "--rows is given 2 times; give it once." },
+        { ["--rows", "snake", "empty"], "'empty' belongs to no option: each value follows its option, as the usage below shows." },
+        { ["--FRAMES", "3"], "there is no option '--FRAMES'; did you mean --frames?" },
+        { ["-seed", "3"], "there is no option '-seed'; did you mean --seed?" },
+        { ["--Data-Dir=/tmp"], "there is no option '--Data-Dir=/tmp'; did you mean --data-dir?" },
+        { ["--bogus"], "there is no option '--bogus'; the options are listed below." },
+        { ["play"], "'play' belongs to no option: each value follows its option, as the usage below shows." },
+        { ["--frames", "3", "--", "--seed", "1"], "'--' ends the options, and the game takes no other words: leave it out." },
+        { ["@options.txt"], "'@options.txt' belongs to no option: each value follows its option, as the usage below shows." },
+        { ["[suggest]"], "'[suggest]' belongs to no option: each value follows its option, as the usage below shows." },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongWords))]
+    public void Every_wrong_word_is_one_line_then_the_usage_and_status_2(string[] args, string message)
+    {
+        var error = AssertRefused(Array.ConvertAll(args, a => a.Replace("{temp}", temp.FullName, StringComparison.Ordinal)), message.Replace("{temp}", temp.FullName, StringComparison.Ordinal));
+
+        var lines = error.Split(Environment.NewLine);
+        Assert.Single(lines, l => l.StartsWith("ardenfall:", StringComparison.Ordinal));
+        Assert.Equal("", lines[1]);
+        Assert.Contains(lines, l => l.StartsWith("Usage:", StringComparison.Ordinal));
+        Assert.DoesNotContain("System.", error);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(temp.FullName).Select(Path.GetFileName));
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
-/// The game's log: one line per message, to the console (errors to standard error) and to a log file once one
+/// The game's log: one line per message, to the console (warnings and errors to standard error) and to a log file once one
 /// is opened. Safe to call from any thread. Tests capture lines with <see cref="Capture"/>.
 /// </summary>
 public static class Log
@@ -19,6 +19,12 @@ public static class Log
 
     /// <summary>Writes one line of information. Line breaks inside the message are folded so a message stays one line.</summary>
     public static void Write(string message) => WriteLine(LogLevel.Info, message);
+
+    /// <summary>
+    /// Writes one line the player must see even where nobody reads the log: to standard error, yet not a fault,
+    /// so a headless host does not fail on it. For what the game handles but loses by it (it cannot save).
+    /// </summary>
+    public static void Warn(string message) => WriteLine(LogLevel.Warning, message);
 
     /// <summary>
     /// Writes one error line: an unexpected fault. It is reported to the current world, whose headless host fails
@@ -88,7 +94,7 @@ public static class Log
         {
             if (WriteToConsole)
             {
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
             WriteToFileLocked(line);
         }

@@ -4,6 +4,7 @@ using Ardenfall.Engine.UI;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
@@ -31,6 +32,9 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
 
     /// <summary>What the menu says when the service's <paramref name="screen"/> cannot show because the player is not signed in.</summary>
     public static string NotSignedInNotice(string screen) => $"Not signed in to the game service:\nno {screen} to show.";
+
+    /// <summary>What the menu says, once, when the profile could not be saved since it last said so.</summary>
+    public const string CANNOT_SAVE_NOTICE = "Your progress cannot be saved:\nthe disk is full or read-only.";
 
     private float noticeShownAt = float.NegativeInfinity;
 
@@ -122,6 +126,11 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
         {
             // Entered straight from the game or the shop: there is no loading scene to unload.
         }
+        // The menu is where the player comes back to after every run, so it is where a save that failed is told.
+        if (LocalSavedGameManager.Instance.TakeCannotSaveNotice())
+        {
+            ShowNotice(CANNOT_SAVE_NOTICE);
+        }
     }
 
     private void SayIfNotSignedIn(string screen)
@@ -131,9 +140,14 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
             return;
         }
         Log.Write($"Main menu: the {screen} screen needs a signed-in player; not signed in, so it is not shown.");
+        ShowNotice(NotSignedInNotice(screen));
+    }
+
+    private void ShowNotice(string text)
+    {
         if (NoticeText != null)
         {
-            NoticeText.Value = NotSignedInNotice(screen);
+            NoticeText.Value = text;
         }
         if (Notice != null)
         {

@@ -28,7 +28,8 @@ internal static partial class NativeFiles
         var fd = Open(path, flags);
         if (fd < 0)
         {
-            throw new IOException($"cannot open '{path}' (error {Marshal.GetLastPInvokeError()})");
+            // The system's words ("Permission denied"), not its number.
+            throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
         }
         return new SafeFileHandle(fd, ownsHandle: true);
     }

@@ -107,8 +107,8 @@ public sealed class ServiceConsole
 
     /// <summary>
     /// The console in force for <paramref name="dataFolder"/>: its settings file <see cref="FILE_NAME"/> when there
-    /// is one that reads, else <paramref name="shipped"/>. A settings file that cannot be read or is not a console
-    /// is said in the log, with the reason, and the shipped console is used.
+    /// is one that reads, else <paramref name="shipped"/>. A settings file that cannot be read, is not a console or
+    /// lists nothing is said in the log, with the reason, and the shipped console is used; the file is left as it is.
     /// </summary>
     public static ServiceConsole Load(string dataFolder, ServiceConsole shipped)
     {
@@ -126,7 +126,13 @@ public sealed class ServiceConsole
         }
         try
         {
-            return Parse(text);
+            var console = Parse(text);
+            // An empty file is one cut short or emptied by mistake: a console of nothing would refuse every report.
+            if (console.Entries.Count == 0)
+            {
+                throw new FormatException("it lists no achievements or leaderboards");
+            }
+            return console;
         }
         catch (FormatException e)
         {

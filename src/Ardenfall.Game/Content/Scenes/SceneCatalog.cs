@@ -8,17 +8,29 @@ public static class SceneCatalog
     /// <summary>The scene a launch opens when no other is asked for: the loading screen, which goes on to the main menu; every scene stays reachable by name.</summary>
     public const string FIRST_SCENE = LoadingScene.NAME;
 
+    // By name, in the order the names sort in.
+    private static readonly (string Name, Action<Scene> Build)[] catalog =
+    [
+        (DemoScene.NAME, DemoScene.Build),
+        (GalleryScene.NAME, GalleryScene.Build),
+        (GameScene.NAME, GameScene.Build),
+        (LoadingScene.NAME, LoadingScene.Build),
+        (MainMenuScene.NAME, MainMenuScene.Build),
+        (SampleScene.NAME, SampleScene.Build),
+        (SettingsScene.NAME, SettingsScene.Build),
+        (SkinsScene.NAME, SkinsScene.Build),
+    ];
+
+    /// <summary>The names of every scene, sorted: what a command line may ask to open.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(catalog, s => s.Name);
+
     /// <summary>Registers every scene with <paramref name="scenes"/>.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(DemoScene.NAME, DemoScene.Build);
-        scenes.Register(GalleryScene.NAME, GalleryScene.Build);
-        scenes.Register(GameScene.NAME, GameScene.Build);
-        scenes.Register(LoadingScene.NAME, LoadingScene.Build);
-        scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
-        scenes.Register(SettingsScene.NAME, SettingsScene.Build);
-        scenes.Register(SkinsScene.NAME, SkinsScene.Build);
-        scenes.Register(SampleScene.NAME, SampleScene.Build);
+        foreach (var (name, build) in catalog)
+        {
+            scenes.Register(name, build);
+        }
     }
 }

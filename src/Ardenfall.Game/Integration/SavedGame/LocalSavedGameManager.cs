@@ -29,7 +29,9 @@ public sealed class LocalSavedGameManager
     private bool heldElsewhere;
     private string? keyFolder;
     private string? keptFile;
+    private string? keptProblem;
     private string? failingPath;
+    private bool cannotSaveNoticeTaken;
     private string key = SaveKeySetting.DEFAULT_KEY;
 
     private LocalSavedGameManager()
@@ -70,7 +72,7 @@ public sealed class LocalSavedGameManager
             }
             if (path == keptFile)
             {
-                return SaveFailed(path, $"\"{FILE_NAME}\" could not be read at start, so it is not written over");
+                return SaveFailed(path, $"\"{FILE_NAME}\" {keptProblem}, so it is not written over");
             }
             var record = BinaryStringRecord.Write(Cypher.Encrypt(PersistentPlayerDataJson.Write(persistentPlayerData), KeyFor(folder)));
             var bytes = IntegrityCheck.Append(record);
@@ -85,7 +87,7 @@ public sealed class LocalSavedGameManager
                     }
                     else
                     {
-                        SaveFailed(written, failure);
+                        SaveFailed(written, Reason(failure, written));
                     }
                 });
                 return true;
@@ -98,7 +100,7 @@ public sealed class LocalSavedGameManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SaveFailed(path, e.Message);
+            return SaveFailed(path, Reason(e.Message, path));
         }
     }
 
@@ -108,8 +110,9 @@ public sealed class LocalSavedGameManager
     /// name (<see cref="FILE_NAME"/> + <see cref="DAMAGED_SUFFIX"/> + a number), reported in one log line, and
     /// the game goes on with the initial profile, written at once. A file that cannot be read (or a damaged one
     /// that cannot be set aside) is reported and left as it is: the game goes on with the initial profile and
-    /// no save of this launch writes over that file. Never blocks on what it finds: only the header is read
-    /// before the length it gives is checked against the file.
+    /// no save of this launch writes over that file; so is a whole file (its integrity check matches) that does
+    /// not open with the save key in force, since it was saved under another key and holds the player's profile.
+    /// Never blocks on what it finds: only the header is read before the length it gives is checked against the file.
     /// </summary>
     public PersistentPlayerData Load()
     {
@@ -147,6 +150,10 @@ public sealed class LocalSavedGameManager
         try
         {
             return Read(bytes, recordLength, key);
+        }
+        catch (OtherKeyException e)
+        {
+            return StartOverBeside(path, e.Message);
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or JsonException)
         {
@@ -209,19 +216,28 @@ public sealed class LocalSavedGameManager
     private static PersistentPlayerData Read(byte[] file, int recordLength, string key)
     {
         var record = file.AsSpan(0, recordLength);
-        IntegrityCheck.Verify(record, file.AsSpan(recordLength));
+        var whole = IntegrityCheck.Verify(record, file.AsSpan(recordLength));
         var text = BinaryStringRecord.Read(record);
-        string json;
         try
         {
-            json = Cypher.Decrypt(text, key);
+            string json;
+            try
+            {
+                json = Cypher.Decrypt(text, key);
+            }
+            catch (ArgumentException e)
+            {
+                throw new InvalidDataException(e.Message, e);
+            }
+            // We never write an empty profile, so an empty text is damage too, not a profile to start from.
+            return PersistentPlayerDataJson.Read(json) ?? throw new InvalidDataException("The saved profile is empty.");
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (whole && e is InvalidDataException or FormatException or JsonException)
         {
-            throw new InvalidDataException(e.Message, e);
+            // Every byte is as it was written, yet it does not open: the key is not the one it was saved under
+            // (a save key setting gone empty, changed or mended). The profile is in there; it must not be replaced.
+            throw new OtherKeyException();
         }
-        // We never write an empty profile, so an empty text is damage too, not a profile to start from.
-        return PersistentPlayerDataJson.Read(json) ?? throw new InvalidDataException("The saved profile is empty.");
     }
 
     private static string Describe(FileKind kind) => kind switch
@@ -325,20 +341,50 @@ public sealed class LocalSavedGameManager
     private PersistentPlayerData StartOverBeside(string? path, string problem)
     {
         keptFile = path;
+        keptProblem = problem;
         Log.Write($"Local saved game: \"{FILE_NAME}\" {problem}; playing from a new profile that is not saved over it.");
         return PersistentPlayerData.InitialPlayerData();
     }
 
-    // A save that fails once usually fails every time (a read-only folder): say it once, not per save.
+    /// <summary>
+    /// True once for each spell of failing saves (from the first failure until a save works again): the caller
+    /// that gets it tells the player. The log and standard error have been told at the first failure.
+    /// </summary>
+    public bool TakeCannotSaveNotice()
+    {
+        if (failingPath != LOCAL_PLAYER_DATA_PATH || cannotSaveNoticeTaken)
+        {
+            return false;
+        }
+        cannotSaveNoticeTaken = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The host has told the player at start that the data folder takes no files: the saves that fail for it
+    /// are not said again on standard error, though the player is still told in the game.
+    /// </summary>
+    public void CannotSaveWasSaid()
+    {
+        failingPath = LOCAL_PLAYER_DATA_PATH;
+        cannotSaveNoticeTaken = false;
+    }
+
+    // A save that fails once usually fails every time (a read-only folder, a full disk): said once, not per save,
+    // where a player sees it even without the log.
     private bool SaveFailed(string? path, string reason)
     {
         if (failingPath != path)
         {
             failingPath = path;
-            Log.Write($"Local saved game: cannot save: {reason}");
+            cannotSaveNoticeTaken = false;
+            Log.Warn($"Local saved game: cannot save: {reason}; the game plays on, and what was saved before is kept as it was.");
         }
         return false;
     }
+
+    // The system's message ends with the file it was writing, here a temporary name that means nothing to a player.
+    private static string Reason(string message, string? path) => $"{message.Split(" : '", 2)[0].TrimEnd('.')} (writing \"{path}\")";
 
     private PersistentPlayerData SaveInitialPlayerData()
     {
@@ -356,4 +402,7 @@ public sealed class LocalSavedGameManager
         }
         return key;
     }
+
+    private sealed class OtherKeyException() : Exception(
+        $"is whole but does not open with the save key in force: it was saved under another key (see the {SaveKeySetting.ENVIRONMENT_VARIABLE} or \"{SaveKeySetting.FILE_NAME}\" setting) and is left as it is");
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Game.Integration.SavedGame;
@@ -15,6 +16,9 @@ internal sealed class SaveFileWriter
     /// <summary>Ends the names of the files being written; one left by a crash is removed at the next start.</summary>
     public const string TEMPORARY_SUFFIX = ".tmp";
 
+    // Folders whose writes fail half-way as on a full disk: how tests run that path on any system.
+    private static readonly ConcurrentDictionary<string, bool> fullFolders = new(StringComparer.Ordinal);
+
     private readonly object gate = new();
     private readonly List<Job> waiting = new();
     private bool working;
@@ -24,6 +28,13 @@ internal sealed class SaveFileWriter
 
     /// <summary>The name a new version of <paramref name="path"/> is written under before it takes its place.</summary>
     public static string TemporaryNameFor(string path) => $"{path}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
+
+    /// <summary>Makes every write in <paramref name="folder"/> fail half-way, as on a full disk, until the result is disposed.</summary>
+    internal static IDisposable FillUp(string folder)
+    {
+        fullFolders[folder] = true;
+        return new Emptied(folder);
+    }
 
     /// <summary>Writes <paramref name="bytes"/> as the file at <paramref name="path"/>, now.</summary>
     /// <exception cref="IOException">The file could not be written; the old one is as it was.</exception>
@@ -36,6 +47,11 @@ internal sealed class SaveFileWriter
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
+                if (fullFolders.ContainsKey(folder))
+                {
+                    stream.Write(bytes, 0, bytes.Length / 2);
+                    throw new IOException("No space left on device");
+                }
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -132,6 +148,11 @@ internal sealed class SaveFileWriter
         {
             // Removed at the next start with the other leftovers.
         }
+    }
+
+    private sealed class Emptied(string folder) : IDisposable
+    {
+        public void Dispose() => fullFolders.TryRemove(folder, out _);
     }
 
     private sealed record Job(string Path, byte[] Bytes, MainThreadDispatcher Dispatcher, Action<string?> Done);
