@@ -9,43 +9,52 @@ namespace Ardenfall.Benchmarks;
 
 /// <summary>
 /// The game's logic during runs, headless at 60 frames a second: the game scene with every run played by the
-/// autopilot, for a few minutes of game time. Each frame is timed and its allocation counted; a steady frame is
-/// one of a living run in which no row was built and no scene loaded, which is most of them. Prints the medians,
-/// 99th percentiles and slowest of all frames and of the steady ones, the bytes of the steady ones (also without
-/// the frames right after a row was built, in which its behaviours start), and the runs.
-/// Run with <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --run-figures</c>.
+/// autopilot, for five minutes of game time after ten seconds of warm-up. Each frame is timed and its allocation
+/// counted. The frames of a living run (no scene loaded in them) are the figure that counts; they are also told
+/// apart as steady frames, frames that build rows, and the frames right after a build, in which the new rows'
+/// behaviours start. With <see cref="TOP"/> every map is generated at the top difficulty from its first row
+/// (<see cref="TopDifficultyMapGenerator"/>); without it, maps grow easy to hard as in play.
+/// Run with <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --run-figures [--top]</c>.
 /// </summary>
 public static class RunFigures
 {
     public const string OPTION = "--run-figures";
 
+    /// <summary>The option's modifier that holds the generator at its hardest.</summary>
+    public const string TOP = "--top";
+
     private const float FRAME = 1f / 60f;
     private const int FRAMES = 5 * 60 * 60;
     private const int WARM_UP_FRAMES = 10 * 60;
+    private const int SEED = 3;
 
-    public static void Print()
+    public static void Print(bool topDifficulty)
     {
         Log.WriteToConsole = false;
-        GameRandom.Seed(3);
+        GameRandom.Seed(SEED);
         using var host = new HeadlessHost();
         SceneCatalog.RegisterAll(host.World.Scenes);
         var loads = PilotedRuns.Attach(host);
+        TopDifficultyMapGenerator? top = null;
+        if (topDifficulty)
+        {
+            top = new TopDifficultyMapGenerator();
+            // After the scene's Awake, before the map manager asks its registry for the generator.
+            host.World.Scenes.SceneLoaded += _ => ManagerRepository.Instance!.MapGenerator = top;
+        }
         host.World.Scenes.LoadScene(GameScene.NAME);
         // Past the first load and build, and the first tiered compilations.
         host.RunFor(WARM_UP_FRAMES * FRAME, FRAME);
 
-        var all = new List<double>(FRAMES);
-        var steady = new List<double>(FRAMES);
-        long steadyBytes = 0;
-        var steadyAllocating = 0;
+        var all = new Frames();
+        var living = new Frames();
+        var steady = new Frames();
+        var building = new Frames();
+        var afterBuild = new Frames();
         var runs = 0;
         var bestScore = 0;
         var runStarted = false;
-        // Rows built in one frame start their behaviours (columns laid out, snakes lent) in the next.
         var builtBefore = false;
-        long settledBytes = 0;
-        var settled = new List<double>(FRAMES);
-        var settledAllocating = 0;
         for (var frame = 0; frame < FRAMES; frame++)
         {
             var main = MainGameManager.Instance;
@@ -57,21 +66,15 @@ public static class RunFigures
             host.Step(FRAME);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            all.Add(ms);
+            all.Add(ms, bytes);
             var rowsAfter = MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1;
-            if (alive && loads() == loadsBefore && rowsAfter == rowsBefore)
+            var built = rowsAfter != rowsBefore;
+            if (alive && loads() == loadsBefore)
             {
-                steady.Add(ms);
-                steadyBytes += bytes;
-                steadyAllocating += bytes > 0 ? 1 : 0;
-                if (!builtBefore)
-                {
-                    settled.Add(ms);
-                    settledBytes += bytes;
-                    settledAllocating += bytes > 0 ? 1 : 0;
-                }
+                living.Add(ms, bytes);
+                (built ? building : builtBefore ? afterBuild : steady).Add(ms, bytes);
             }
-            builtBefore = rowsAfter != rowsBefore;
+            builtBefore = built;
             if (main is not null && alive && !runStarted)
             {
                 runStarted = true;
@@ -83,18 +86,47 @@ public static class RunFigures
                 bestScore = Math.Max(bestScore, main.GetScore());
             }
         }
-        all.Sort();
-        steady.Sort();
-        settled.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Run figures: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), {runs} runs played by the autopilot, best score {bestScore}; " +
-            $"all frames median {Percentile(all, 50) * 1000:0} µs, 99th percentile {Percentile(all, 99) * 1000:0} µs, slowest {all[^1]:0.00} ms; " +
-            $"{steady.Count} steady frames median {Percentile(steady, 50) * 1000:0} µs, 99th percentile {Percentile(steady, 99) * 1000:0} µs, " +
-            $"slowest {steady[^1]:0.00} ms, {(steady.Count == 0 ? 0 : steadyBytes / steady.Count)} bytes a frame on average, {steadyAllocating} of them allocating; " +
-            $"of these, {settled.Count} not right after a row was built: median {Percentile(settled, 50) * 1000:0} µs, 99th percentile {Percentile(settled, 99) * 1000:0} µs, " +
-            $"{(settled.Count == 0 ? 0 : settledBytes / settled.Count)} bytes a frame, {settledAllocating} allocating."));
+            $"Run figures{(topDifficulty ? " at the top difficulty" : "")}: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), seed {SEED}, " +
+            $"{runs} runs played by the autopilot, best score {bestScore}"));
+        if (top is not null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  rows a piece: snakes {Mean(top.ObstacleRows[0], top.ObstaclePieces[0]):0.0} (2 to 10), " +
+                $"lava {Mean(top.ObstacleRows[1], top.ObstaclePieces[1]):0.0} (2 to 7), boulders {Mean(top.ObstacleRows[2], top.ObstaclePieces[2]):0.0} (1 to 4)"));
+        }
+        living.Print("frames of a living run");
+        steady.Print("  steady (no row built in them or the frame before)");
+        building.Print("  building rows");
+        afterBuild.Print("  right after a build");
+        all.Print("all frames (also the panel, play again, loads)");
     }
 
-    private static double Percentile(List<double> sorted, double percent) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(percent / 100 * sorted.Count), 1, sorted.Count) - 1];
+    private static double Mean(int sum, int count) => count == 0 ? 0 : (double)sum / count;
+
+    /// <summary>Times and allocations of one kind of frame.</summary>
+    private sealed class Frames
+    {
+        private readonly List<double> times = new(FRAMES);
+        private long bytes;
+        private int allocating;
+
+        public void Add(double ms, long frameBytes)
+        {
+            times.Add(ms);
+            bytes += frameBytes;
+            allocating += frameBytes > 0 ? 1 : 0;
+        }
+
+        public void Print(string name)
+        {
+            times.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: {times.Count}, median {Percentile(50) * 1000:0} µs, 99th percentile {Percentile(99) * 1000:0} µs, " +
+                $"slowest {(times.Count == 0 ? 0 : times[^1]):0.00} ms, {(times.Count == 0 ? 0 : bytes / times.Count)} bytes a frame, {allocating} allocating"));
+        }
+
+        private double Percentile(double percent) =>
+            times.Count == 0 ? 0 : times[Math.Clamp((int)Math.Ceiling(percent / 100 * times.Count), 1, times.Count) - 1];
+    }
 }
