@@ -8,9 +8,9 @@ using Ardenfall.Game.GamePlay.Maps;
 namespace Ardenfall.Benchmarks;
 
 /// <summary>
-/// The game's logic during runs, headless at 60 frames a second: the game scene with every run played by the
-/// autopilot, for five minutes of game time after ten seconds of warm-up. Each frame is timed and its allocation
-/// counted. The frames of a living run (no scene loaded in them) are the figure that counts; they are also told
+/// The game's logic during runs, headless, in frames of 1/60 s: the game scene with every run played by the
+/// autopilot, its first ten seconds paced at 60 frames a second of wall time as a player meets them, then five
+/// minutes of game time stepped as fast as they run. Each frame is timed and its allocation counted. The frames of a living run (no scene loaded in them) are the figure that counts; they are also told
 /// apart as steady frames, frames that build rows, and the frames right after a build, in which the new rows'
 /// behaviours start. With <see cref="TOP"/> every map is generated at the top difficulty from its first row
 /// (<see cref="TopDifficultyMapGenerator"/>); without it, maps grow easy to hard as in play.
@@ -25,7 +25,7 @@ public static class RunFigures
 
     private const float FRAME = 1f / 60f;
     private const int FRAMES = 5 * 60 * 60;
-    private const int WARM_UP_FRAMES = 10 * 60;
+    private const int FIRST_FRAMES = 10 * 60;
     private const int SEED = 3;
 
     public static void Print(bool topDifficulty)
@@ -43,19 +43,67 @@ public static class RunFigures
             host.World.Scenes.SceneLoaded += _ => ManagerRepository.Instance!.MapGenerator = top;
         }
         host.World.Scenes.LoadScene(GameScene.NAME);
-        // Past the first load and build, and the first tiered compilations.
-        host.RunFor(WARM_UP_FRAMES * FRAME, FRAME);
-
-        var all = new Frames();
-        var living = new Frames();
-        var steady = new Frames();
-        var building = new Frames();
-        var afterBuild = new Frames();
-        var runs = 0;
-        var bestScore = 0;
-        var runStarted = false;
-        var builtBefore = false;
+        // The first seconds as a player meets them, one frame each 1/60 s of wall time: the runtime compiles hot
+        // code again, optimised, on a background thread after a while of wall time, not after a number of frames.
+        var first = new Tally(loads);
+        var pace = Stopwatch.StartNew();
+        for (var frame = 0; frame < FIRST_FRAMES; frame++)
+        {
+            first.Step(host);
+            var due = TimeSpan.FromSeconds((frame + 1) * (double)FRAME);
+            if (pace.Elapsed < due)
+            {
+                Thread.Sleep(due - pace.Elapsed);
+            }
+        }
+        var tally = new Tally(loads);
         for (var frame = 0; frame < FRAMES; frame++)
+        {
+            tally.Step(host);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Run figures{(topDifficulty ? " at the top difficulty" : "")}: seed {SEED}, the game scene's first {FIRST_FRAMES * FRAME:0} s at 60 frames a second of wall time, " +
+            $"then {FRAMES * FRAME / 60f:0} min of game time as fast as it runs; {tally.Runs} runs played by the autopilot in these, best score {tally.BestScore}"));
+        if (top is not null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  rows a piece: snakes {Mean(top.ObstacleRows[0], top.ObstaclePieces[0]):0.0} (2 to 10), " +
+                $"lava {Mean(top.ObstacleRows[1], top.ObstaclePieces[1]):0.0} (2 to 7), boulders {Mean(top.ObstacleRows[2], top.ObstaclePieces[2]):0.0} (1 to 4)"));
+        }
+        first.Living.Print($"first {FIRST_FRAMES * FRAME:0} s, frames of a living run");
+        tally.Living.Print("then, frames of a living run");
+        tally.Steady.Print("  steady (no row built in them or the frame before)");
+        tally.Building.Print("  building rows");
+        tally.AfterBuild.Print("  right after a build");
+        tally.All.Print("  all frames (also the panel, play again, loads)");
+    }
+
+    private static double Mean(int sum, int count) => count == 0 ? 0 : (double)sum / count;
+
+    /// <summary>Steps frames and sorts their times into kinds, counting the runs.</summary>
+    private sealed class Tally
+    {
+        private readonly Func<int> loads;
+        private bool runStarted;
+        private bool builtBefore;
+
+        public Tally(Func<int> loads) => this.loads = loads;
+
+        public Frames All { get; } = new();
+
+        public Frames Living { get; } = new();
+
+        public Frames Steady { get; } = new();
+
+        public Frames Building { get; } = new();
+
+        public Frames AfterBuild { get; } = new();
+
+        public int Runs { get; private set; }
+
+        public int BestScore { get; private set; }
+
+        public void Step(HeadlessHost host)
         {
             var main = MainGameManager.Instance;
             var rowsBefore = MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1;
@@ -66,43 +114,27 @@ public static class RunFigures
             host.Step(FRAME);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            all.Add(ms, bytes);
-            var rowsAfter = MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1;
-            var built = rowsAfter != rowsBefore;
+            All.Add(ms, bytes);
+            var built = (MapManager.Instance?.Renderer?.NumberOfRenderedRows ?? -1) != rowsBefore;
             if (alive && loads() == loadsBefore)
             {
-                living.Add(ms, bytes);
-                (built ? building : builtBefore ? afterBuild : steady).Add(ms, bytes);
+                Living.Add(ms, bytes);
+                // Rows built in one frame start their behaviours (columns laid out, snakes lent) in the next.
+                (built ? Building : builtBefore ? AfterBuild : Steady).Add(ms, bytes);
             }
             builtBefore = built;
             if (main is not null && alive && !runStarted)
             {
                 runStarted = true;
-                runs++;
+                Runs++;
             }
             if (main is not null && main.IsCharacterDead() && runStarted)
             {
                 runStarted = false;
-                bestScore = Math.Max(bestScore, main.GetScore());
+                BestScore = Math.Max(BestScore, main.GetScore());
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Run figures{(topDifficulty ? " at the top difficulty" : "")}: {FRAMES} frames ({FRAMES * FRAME / 60f:0} min of game time), seed {SEED}, " +
-            $"{runs} runs played by the autopilot, best score {bestScore}"));
-        if (top is not null)
-        {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  rows a piece: snakes {Mean(top.ObstacleRows[0], top.ObstaclePieces[0]):0.0} (2 to 10), " +
-                $"lava {Mean(top.ObstacleRows[1], top.ObstaclePieces[1]):0.0} (2 to 7), boulders {Mean(top.ObstacleRows[2], top.ObstaclePieces[2]):0.0} (1 to 4)"));
-        }
-        living.Print("frames of a living run");
-        steady.Print("  steady (no row built in them or the frame before)");
-        building.Print("  building rows");
-        afterBuild.Print("  right after a build");
-        all.Print("all frames (also the panel, play again, loads)");
     }
-
-    private static double Mean(int sum, int count) => count == 0 ? 0 : (double)sum / count;
 
     /// <summary>Times and allocations of one kind of frame.</summary>
     private sealed class Frames
@@ -122,8 +154,18 @@ public static class RunFigures
         {
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: {times.Count}, median {Percentile(50) * 1000:0} µs, 99th percentile {Percentile(99) * 1000:0} µs, " +
+                $"{name}: {times.Count}, {Over(0.3)} over 0.3 ms, median {Percentile(50) * 1000:0} µs, 99th percentile {Percentile(99) * 1000:0} µs, " +
                 $"slowest {(times.Count == 0 ? 0 : times[^1]):0.00} ms, {(times.Count == 0 ? 0 : bytes / times.Count)} bytes a frame, {allocating} allocating"));
+        }
+
+        private int Over(double ms)
+        {
+            var count = 0;
+            for (var i = 0; i < times.Count; i++)
+            {
+                count += times[i] > ms ? 1 : 0;
+            }
+            return count;
         }
 
         private double Percentile(double percent) =>
