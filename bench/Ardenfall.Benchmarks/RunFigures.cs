@@ -9,8 +9,9 @@ namespace Ardenfall.Benchmarks;
 
 /// <summary>
 /// The game's logic during runs, headless, in frames of 1/60 s: the game scene with every run played by the
-/// autopilot, its first ten seconds paced at 60 frames a second of wall time as a player meets them, then five
-/// minutes of game time stepped as fast as they run. Each frame is timed and its allocation counted. The frames of a living run (no scene loaded in them) are the figure that counts; they are also told
+/// autopilot: its first ten seconds paced at 60 frames a second of wall time as a player meets them, then five
+/// minutes of game time stepped as fast as they run, then a minute paced again. Each frame is timed and its
+/// allocation counted. The frames of a living run (no scene loaded in them) are the figure that counts; they are also told
 /// apart as steady frames, frames that build rows, and the frames right after a build, in which the new rows'
 /// behaviours start. With <see cref="TOP"/> every map is generated at the top difficulty from its first row
 /// (<see cref="TopDifficultyMapGenerator"/>); without it, maps grow easy to hard as in play.
@@ -26,6 +27,7 @@ public static class RunFigures
     private const float FRAME = 1f / 60f;
     private const int FRAMES = 5 * 60 * 60;
     private const int FIRST_FRAMES = 10 * 60;
+    private const int PACED_FRAMES = 60 * 60;
     private const int SEED = 3;
 
     public static void Print(bool topDifficulty)
@@ -46,36 +48,52 @@ public static class RunFigures
         // The first seconds as a player meets them, one frame each 1/60 s of wall time: the runtime compiles hot
         // code again, optimised, on a background thread after a while of wall time, not after a number of frames.
         var first = new Tally(loads);
-        var pace = Stopwatch.StartNew();
-        for (var frame = 0; frame < FIRST_FRAMES; frame++)
-        {
-            first.Step(host);
-            var due = TimeSpan.FromSeconds((frame + 1) * (double)FRAME);
-            if (pace.Elapsed < due)
-            {
-                Thread.Sleep(due - pace.Elapsed);
-            }
-        }
-        var tally = new Tally(loads);
+        Paced(host, first, FIRST_FRAMES);
+        var fast = new Tally(loads);
         for (var frame = 0; frame < FRAMES; frame++)
         {
-            tally.Step(host);
+            fast.Step(host);
         }
+        // Warm code again, paced: a frame that follows 16 ms of idling finds the processor's caches cold, as a
+        // frame that follows the drawing of the last one does in the window.
+        var paced = new Tally(loads);
+        Paced(host, paced, PACED_FRAMES);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Run figures{(topDifficulty ? " at the top difficulty" : "")}: seed {SEED}, the game scene's first {FIRST_FRAMES * FRAME:0} s at 60 frames a second of wall time, " +
-            $"then {FRAMES * FRAME / 60f:0} min of game time as fast as it runs; {tally.Runs} runs played by the autopilot in these, best score {tally.BestScore}"));
+            $"Run figures{(topDifficulty ? " at the top difficulty" : "")}: seed {SEED}; the game scene's first {FIRST_FRAMES * FRAME:0} s paced at 60 frames a second of wall time, " +
+            $"then {FRAMES * FRAME / 60f:0} min of game time stepped as fast as they run ({fast.Runs} runs played by the autopilot, best score {fast.BestScore}), " +
+            $"then {PACED_FRAMES * FRAME:0} s paced again"));
         if (top is not null)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  rows a piece: snakes {Mean(top.ObstacleRows[0], top.ObstaclePieces[0]):0.0} (2 to 10), " +
                 $"lava {Mean(top.ObstacleRows[1], top.ObstaclePieces[1]):0.0} (2 to 7), boulders {Mean(top.ObstacleRows[2], top.ObstaclePieces[2]):0.0} (1 to 4)"));
         }
-        first.Living.Print($"first {FIRST_FRAMES * FRAME:0} s, frames of a living run");
-        tally.Living.Print("then, frames of a living run");
-        tally.Steady.Print("  steady (no row built in them or the frame before)");
-        tally.Building.Print("  building rows");
-        tally.AfterBuild.Print("  right after a build");
-        tally.All.Print("  all frames (also the panel, play again, loads)");
+        first.Living.Print($"first {FIRST_FRAMES * FRAME:0} s paced, frames of a living run");
+        fast.Living.Print("stepped as fast as they run, frames of a living run");
+        fast.Steady.Print("  steady (no row built in them or the frame before)");
+        fast.Building.Print("  building rows");
+        fast.AfterBuild.Print("  right after a build");
+        fast.All.Print("  all frames (also the panel, play again, loads)");
+        paced.Living.Print($"paced again, frames of a living run");
+        paced.Steady.Print("  steady");
+        paced.Building.Print("  building rows");
+        paced.AfterBuild.Print("  right after a build");
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames, each begun 1/60 s of wall time after the one before.</summary>
+    private static void Paced(HeadlessHost host, Tally tally, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            tally.Step(host);
+            var due = TimeSpan.FromSeconds((frame + 1) * (double)FRAME);
+            var left = due - clock.Elapsed;
+            if (left > TimeSpan.Zero)
+            {
+                Thread.Sleep(left);
+            }
+        }
     }
 
     private static double Mean(int sum, int count) => count == 0 ? 0 : (double)sum / count;
