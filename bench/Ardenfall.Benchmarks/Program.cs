@@ -6,8 +6,9 @@ namespace Ardenfall.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Ardenfall.Benchmarks -- --filter '*'</c>; with
 /// <c>--launch-figures</c>, the figures of the profile at launch and of a save (<see cref="LaunchFigures"/>); with
 /// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>; with <c>--run-figures</c>, the logic
-/// of frames during runs played by the autopilot (<see cref="RunFigures"/>); with <c>--soak MINUTES --seed N</c>, the
-/// whole game played twice by the soak bot (<see cref="Soak"/>).
+/// of frames during runs played by the autopilot, and with <c>--run-figures --top</c> at the top difficulty
+/// (<see cref="RunFigures"/>); with <c>--soak MINUTES --seed N</c>, the whole game played twice by the soak bot
+/// (<see cref="Soak"/>).
 /// </summary>
 public static class Program
 {
@@ -18,9 +19,9 @@ public static class Program
             LaunchFigures.Print();
             return;
         }
-        if (args is [RunFigures.OPTION])
+        if (args is [RunFigures.OPTION] or [RunFigures.OPTION, RunFigures.TOP])
         {
-            RunFigures.Print();
+            RunFigures.Print(topDifficulty: args.Length == 2);
             return;
         }
         if (args is [Soak.OPTION, .. var soak])
