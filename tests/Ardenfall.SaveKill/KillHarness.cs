@@ -168,7 +168,7 @@ public static class KillHarness
             CheckReport? report = null;
             try
             {
-                report = Check();
+                report = StoreCheck.RunApart(folder, run.Clock);
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
@@ -188,7 +188,10 @@ public static class KillHarness
                 }
                 run.KeepCopy(folder);
                 history = new FolderHistory();
+                return;
             }
+            // What both stores were found to hold is as safe as a confirmed save: neither ever goes back.
+            history.Confirmed = Math.Max(history.Confirmed, Math.Min(report!.Local.Number, report.Cloud.Number));
         }
 
         // Reads what the child printed: the saves it asked for and confirmed, and its start-up and cycle times.
@@ -226,18 +229,6 @@ public static class KillHarness
                 }
             }
             return confirmed;
-        }
-
-        private CheckReport Check()
-        {
-            using var check = ProgramProcess.Start(run.Clock, "{", Program.CHECK, folder);
-            var exit = check.WaitForExit(longestRun);
-            var lines = check.Lines;
-            if (exit != 0 || lines.Count != 1)
-            {
-                throw new InvalidOperationException($"the check ended with {exit?.ToString(CultureInfo.InvariantCulture) ?? "no exit"}: {Describe(lines)} {check.ErrorTail}");
-            }
-            return StoreCheck.Read(lines[0].Line);
         }
 
         private static KillPhase PhaseOf(IReadOnlyList<(TimeSpan At, string Line)> lines)

@@ -27,7 +27,7 @@ public sealed class KillTally
     /// <summary>Kills after which the cloud held a newer save than the last confirmed one.</summary>
     public int CloudNew { get; private set; }
 
-    /// <summary>Of the new ones, those two or more saves past the confirmed one (a launch that took the cloud's unconfirmed save, then saved on).</summary>
+    /// <summary>Kills after which a store held a save two or more past the confirmed one (a launch took the cloud's save while the local file lagged, then saved on).</summary>
     public int BeyondNext { get; private set; }
 
     /// <summary>Kills that left a temporary file of the local save (killed inside its write).</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
@@ -26,6 +28,22 @@ public static class StoreCheck
         var cloud = ReadCloud(folder);
         var after = StoreInventory.Of(folder, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
         return new CheckReport(before, local, cloud, after);
+    }
+
+    /// <summary>Checks <paramref name="folder"/> in a process of its own, as the next start of the game would.</summary>
+    /// <exception cref="InvalidOperationException">The check process failed.</exception>
+    /// <exception cref="JsonException">It printed no report.</exception>
+    public static CheckReport RunApart(string folder, Stopwatch clock)
+    {
+        using var check = ProgramProcess.Start(clock, "{", Program.CHECK, folder);
+        var exit = check.WaitForExit(TimeSpan.FromSeconds(120));
+        var lines = check.Lines;
+        if (exit != 0 || lines.Count != 1)
+        {
+            var printed = string.Join(" / ", lines.Select(l => l.Line));
+            throw new InvalidOperationException($"the check ended with {exit?.ToString(CultureInfo.InvariantCulture) ?? "no exit"}: \"{printed}\" {check.ErrorTail}");
+        }
+        return Read(lines[0].Line);
     }
 
     /// <summary>The report as one line of JSON, as the check process prints it.</summary>
