@@ -53,9 +53,8 @@ public static class KillHarness
         /// <summary>True while kills are left; takes one.</summary>
         public bool TakeKill() => Interlocked.Increment(ref taken) <= options.Kills;
 
-        public void Checked()
+        public void Checked(int kills)
         {
-            var kills = tally.Kills;
             if (kills % options.ProgressEvery == 0)
             {
                 lock (printGate)
@@ -70,20 +69,7 @@ public static class KillHarness
         public void KeepCopy(string folder)
         {
             var copy = Path.Combine(options.Root, $"violation-{Interlocked.Increment(ref violationCopies)}");
-            CopyFolder(folder, copy);
-        }
-
-        private static void CopyFolder(string from, string to)
-        {
-            Directory.CreateDirectory(to);
-            foreach (var file in Directory.GetFiles(from))
-            {
-                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-            }
-            foreach (var folder in Directory.GetDirectories(from))
-            {
-                CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-            }
+            FolderCopy.Copy(folder, copy);
         }
     }
 
@@ -101,8 +87,7 @@ public static class KillHarness
             {
                 while (Begin() && run.TakeKill())
                 {
-                    KillOnce();
-                    run.Checked();
+                    run.Checked(KillOnce());
                 }
             }
             catch (Exception e)
@@ -140,7 +125,8 @@ public static class KillHarness
             return true;
         }
 
-        private void KillOnce()
+        // The kills checked so far, this one included.
+        private int KillOnce()
         {
             var before = new FolderHistory { Confirmed = history.Confirmed, NewestAsked = history.NewestAsked };
             var aimAtStartUp = random.NextDouble() < run.Options.StartUpShare;
@@ -166,6 +152,7 @@ public static class KillHarness
             var confirmedSaves = Learn(lines, child, before, broken);
             var phase = PhaseOf(lines);
             CheckReport? report = null;
+            var kills = run.Tally.Kills;
             try
             {
                 report = StoreCheck.RunApart(folder, run.Clock);
@@ -177,7 +164,7 @@ public static class KillHarness
             if (report is not null)
             {
                 broken.AddRange(KillRules.Broken(report, history));
-                run.Tally.Add(phase, confirmedSaves, report, history);
+                kills = run.Tally.Add(phase, confirmedSaves, report, history);
             }
             if (broken.Count > 0)
             {
@@ -188,10 +175,11 @@ public static class KillHarness
                 }
                 run.KeepCopy(folder);
                 history = new FolderHistory();
-                return;
+                return kills;
             }
             // What both stores were found to hold is as safe as a confirmed save: neither ever goes back.
             history.Confirmed = Math.Max(history.Confirmed, Math.Min(report!.Local.Number, report.Cloud.Number));
+            return kills;
         }
 
         // Reads what the child printed: the saves it asked for and confirmed, and its start-up and cycle times.

@@ -60,8 +60,8 @@ public sealed class KillTally
         }
     }
 
-    /// <summary>Counts one checked kill.</summary>
-    public void Add(KillPhase phase, int confirmedSaves, CheckReport report, FolderHistory history)
+    /// <summary>Counts one checked kill; the kills checked so far, this one included.</summary>
+    public int Add(KillPhase phase, int confirmedSaves, CheckReport report, FolderHistory history)
     {
         lock (gate)
         {
@@ -85,6 +85,7 @@ public sealed class KillTally
             LocalTemporariesLeft += report.Before.LocalTemporaries > 0 ? 1 : 0;
             CloudTemporariesLeft += report.Before.CloudTemporaries > 0 ? 1 : 0;
             TwoVersionsLeft += report.Before.CloudVersions > 1 ? 1 : 0;
+            return Kills;
         }
     }
 

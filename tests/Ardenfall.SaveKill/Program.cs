@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Ardenfall.SaveKill;
@@ -84,9 +85,9 @@ public static class Program
             throw new ArgumentException($"the root folder '{options.Root}' is not empty; give an empty or new one with --root.");
         }
         Console.WriteLine($"killing {options.Kills} children in {options.Workers} folders under {options.Root}, seed {options.Seed}");
-        var started = DateTime.UtcNow;
+        var wall = Stopwatch.StartNew();
         var tally = KillHarness.Run(options, Console.Out);
-        tally.Print(Console.Out, DateTime.UtcNow - started);
+        tally.Print(Console.Out, wall.Elapsed);
         return tally.Violations.Count == 0 ? 0 : 1;
     }
 

@@ -10,24 +10,40 @@ namespace Ardenfall.SaveKill;
 
 /// <summary>
 /// Reads what a killed child left in a data folder, as the game's next start would: the local file through
-/// <see cref="LocalSavedGameManager.Load"/>, the cloud saved game through the emulated service's open and read.
-/// Runs in a process of its own, so the data folder's lock is the check's only while it looks.
+/// <see cref="LocalSavedGameManager.Load"/>, the cloud saved game through the emulated service's open and read,
+/// on a copy of the folder. Runs in a process of its own, so the lock it takes is gone when it ends.
 /// </summary>
 public static class StoreCheck
 {
     private const string LOCAL_LOG_PREFIX = "Local saved game:";
     private const string SERVICE_LOG_PREFIX = "GameServices:";
 
-    /// <summary>Checks <paramref name="folder"/>.</summary>
+    /// <summary>
+    /// Checks <paramref name="folder"/>. The loaders run on a copy, so the folder stays as the kill left it: what
+    /// the next child finds there, and whatever its launch fails to clear, the next check sees.
+    /// </summary>
     public static CheckReport Run(string folder)
     {
         Log.WriteToConsole = false;
         var before = StoreInventory.Of(folder, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
-        Application.PersistentDataPath = folder;
-        var local = ReadLocal(folder);
-        var cloud = ReadCloud(folder);
-        var after = StoreInventory.Of(folder, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
-        return new CheckReport(before, local, cloud, after);
+        var copy = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + ".check";
+        if (Directory.Exists(copy))
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+        FolderCopy.Copy(folder, copy);
+        try
+        {
+            Application.PersistentDataPath = copy;
+            var local = ReadLocal(copy);
+            var cloud = ReadCloud(copy);
+            var after = StoreInventory.Of(copy, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
+            return new CheckReport(before, local, cloud, after);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
     }
 
     /// <summary>Checks <paramref name="folder"/> in a process of its own, as the next start of the game would.</summary>

@@ -26,20 +26,7 @@ public sealed class SavedFolders : IDisposable
     public string After(int saves) => Path.Combine(root, $"after-{saves}");
 
     /// <summary>Copies the folder after <paramref name="saves"/> saves to <paramref name="to"/>.</summary>
-    public void CopyTo(int saves, string to) => Copy(After(saves), to);
+    public void CopyTo(int saves, string to) => FolderCopy.Copy(After(saves), to);
 
     public void Dispose() => Directory.Delete(root, recursive: true);
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-        foreach (var folder in Directory.GetDirectories(from))
-        {
-            Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
-    }
 }
