@@ -4,9 +4,13 @@ using System.Globalization;
 namespace Ardenfall.SaveKill;
 
 /// <summary>
-/// The kill loop of the saves. <c>harness [--kills N] [--workers N] [--seed N] [--root DIR]</c> kills saving
-/// children and checks the stores after each kill, printing the counts (exit 1 on any broken rule);
-/// <c>child DIR [--saves N] [--watch-input]</c> is the saving child; <c>check DIR</c> prints what the game's loaders find in DIR.
+/// The kill loop of the saves, in three modes.
+/// <c>harness [--kills N] [--workers N] [--seed N] [--root DIR]</c> kills saving children and checks the stores
+/// after each kill, printing the counts; exit 1 on any broken rule. Its data folders stay under DIR (by default a
+/// new temporary folder), with a copy of any folder that broke a rule.
+/// <c>child DIR [--saves N] [--watch-input]</c> is the saving child; with <c>--watch-input</c> it ends when its
+/// standard input closes (the harness that started it is gone).
+/// <c>check DIR</c> prints, as one line of JSON, what the game's loaders find in DIR.
 /// </summary>
 public static class Program
 {
@@ -67,7 +71,8 @@ public static class Program
 
     private static int Harness(string[] arguments)
     {
-        var options = new HarnessOptions { Root = Path.Combine(Path.GetTempPath(), "ardenfall-savekill") };
+        string? root = null;
+        var options = new HarnessOptions { Root = "" };
         for (var i = 0; i < arguments.Length; i += 2)
         {
             var value = i + 1 < arguments.Length ? arguments[i + 1] : throw new ArgumentException($"{arguments[i]} needs a value.");
@@ -76,13 +81,17 @@ public static class Program
                 "--kills" => options with { Kills = Count("--kills", value) },
                 "--workers" => options with { Workers = Count("--workers", value) },
                 "--seed" => options with { Seed = int.TryParse(value, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException($"--seed takes a whole number, not '{value}'.") },
-                "--root" => options with { Root = Path.GetFullPath(value) },
+                "--root" => options with { Root = root = Path.GetFullPath(value) },
                 _ => throw new ArgumentException($"unknown option '{arguments[i]}'."),
             };
         }
-        if (Directory.Exists(options.Root) && Directory.EnumerateFileSystemEntries(options.Root).Any())
+        if (root is null)
         {
-            throw new ArgumentException($"the root folder '{options.Root}' is not empty; give an empty or new one with --root.");
+            options = options with { Root = Directory.CreateTempSubdirectory("ardenfall-savekill-").FullName };
+        }
+        else if (Directory.Exists(root) && Directory.EnumerateFileSystemEntries(root).Any())
+        {
+            throw new ArgumentException($"the root folder '{root}' is not empty; give an empty or new one with --root.");
         }
         Console.WriteLine($"killing {options.Kills} children in {options.Workers} folders under {options.Root}, seed {options.Seed}");
         var wall = Stopwatch.StartNew();
