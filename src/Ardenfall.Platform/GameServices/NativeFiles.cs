@@ -40,7 +40,8 @@ internal static partial class NativeFiles
     {
         if (!IsUnix)
         {
-            // Windows flushes a rename with the file; there is no folder handle to flush.
+            // Windows has no folder handle to flush. The replacing rename is journalled, so a power cut just after
+            // a commit can bring back the previous whole version, never a torn one.
             return;
         }
         var fd = Open(folder, O_RDONLY);

@@ -71,7 +71,8 @@ internal static class FileSystemProbe
     {
         if (OperatingSystem.IsWindows())
         {
-            // Windows commits a replacing rename's metadata with the file; there is no folder handle to flush.
+            // Windows has no folder handle to flush. The replacing rename is journalled, so a power cut just after
+            // a save can bring back the previous whole file, never a torn one.
             return;
         }
         try
