@@ -9,7 +9,7 @@ namespace Ardenfall.Desktop.Tests;
 public static class PublishedGame
 {
     /// <summary>The file name of the published executable.</summary>
-    public const string EXECUTABLE = "Ardenfall.Desktop";
+    public const string EXECUTABLE = "Ardenfall";
 
     private static readonly TimeSpan timeout = TimeSpan.FromMinutes(10);
     private static readonly Lazy<string> executable = new(Publish);
@@ -49,7 +49,7 @@ public static class PublishedGame
         var path = Path.Combine(output, EXECUTABLE);
         if (process.ExitCode != 0 || !File.Exists(path))
         {
-            throw new InvalidOperationException($"dotnet publish failed (exit {process.ExitCode}):\n{standardOutput.Result}\n{standardError.Result}");
+            throw new InvalidOperationException($"dotnet publish failed (exit {process.ExitCode}, '{path}' {(File.Exists(path) ? "made" : "missing")}):\n{standardOutput.Result}\n{standardError.Result}");
         }
         return path;
     }
