@@ -4,7 +4,8 @@ namespace Ardenfall.Desktop.Tests;
 
 /// <summary>
 /// The build a player installs, published once per test run from this checkout with the same command a reader
-/// runs, into a temporary folder (its own build folders too, so the checkout's are left alone).
+/// runs, into a folder beside the tests (with build folders of its own, so the checkout's are left alone). The
+/// folder stays for the next run, which then rebuilds only what changed.
 /// </summary>
 public static class PublishedGame
 {
@@ -19,10 +20,11 @@ public static class PublishedGame
 
     private static string Publish()
     {
-        var folder = Directory.CreateTempSubdirectory("ardenfall-publish-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);
+        var folder = Path.Combine(AppContext.BaseDirectory, "published");
         var project = Path.Combine(CheckoutRoot(), "src", "Ardenfall.Desktop", "Ardenfall.Desktop.csproj");
-        var output = Path.Combine(folder, "game");
+        var output = Directory.CreateDirectory(Path.Combine(folder, "game")).FullName;
+        // A rerun must not pass on an executable left by the run before.
+        File.Delete(Path.Combine(output, EXECUTABLE));
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -52,17 +54,6 @@ public static class PublishedGame
             throw new InvalidOperationException($"dotnet publish failed (exit {process.ExitCode}, '{path}' {(File.Exists(path) ? "made" : "missing")}):\n{standardOutput.Result}\n{standardError.Result}");
         }
         return path;
-    }
-
-    private static void Remove(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string CheckoutRoot()
