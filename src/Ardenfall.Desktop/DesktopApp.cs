@@ -2,6 +2,7 @@ using Ardenfall.Desktop.Audio;
 using Ardenfall.Desktop.Input;
 using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.TestMode.Pilot;
 using Ardenfall.Game.TestMode.States;
@@ -34,6 +35,7 @@ public sealed class DesktopApp : IDisposable
         this.options = options;
         this.startup = startup;
         SceneCatalog.RegisterAll(world.Scenes);
+        GameIcon.Install();
         // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
         GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
         // The emulated ad network, drawing its banners and videos in the window's world too.
@@ -184,6 +186,7 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
         windowOpen = true;
+        WindowIcon.Show(Application.Icon);
         // Escape belongs to the game (pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : TARGET_FPS);

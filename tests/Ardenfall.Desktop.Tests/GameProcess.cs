@@ -26,6 +26,9 @@ public static class GameProcess
         /// <summary>A folder the program sees read-only (see <see cref="ReadOnlyFolder"/>).</summary>
         public string? ReadOnlyFolder { get; init; }
 
+        /// <summary>An executable to run instead of the built program (the published game, say).</summary>
+        public string? Program { get; init; }
+
         /// <summary>Called with the running program, for example to close its window.</summary>
         public Action<Process>? WhileRunning { get; init; }
     }
@@ -34,8 +37,9 @@ public static class GameProcess
 
     public static Result RunWith(Launch launch, TimeSpan timeout, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ardenfall.Desktop.dll");
-        string[] command = ["dotnet", program, .. args];
+        string[] command = launch.Program is { } executable
+            ? [executable, .. args]
+            : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Ardenfall.Desktop.dll"), .. args];
         if (launch.ReadOnlyFolder is { } folder)
         {
             command = ReadOnlyFolder.Wrap(folder, command);

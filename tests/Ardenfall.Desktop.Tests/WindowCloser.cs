@@ -49,7 +49,8 @@ public static partial class WindowCloser
         }
     }
 
-    private static nuint Find(nint connection, nuint window, string title)
+    /// <summary>The window titled <paramref name="title"/> at or under <paramref name="window"/>, or 0.</summary>
+    internal static nuint Find(nint connection, nuint window, string title)
     {
         if (XFetchName(connection, window, out var name) != 0 && name != 0)
         {
@@ -87,7 +88,7 @@ public static partial class WindowCloser
     }
 
     [UnmanagedCallersOnly]
-    private static int IgnoreError(nint display, nint error) => 0;
+    internal static int IgnoreError(nint display, nint error) => 0;
 
     // XClientMessageEvent inside the 192 bytes of an XEvent (64-bit layout).
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -101,13 +102,13 @@ public static partial class WindowCloser
     }
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
+    internal static partial nint XOpenDisplay(string name);
 
     [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial int XCloseDisplay(nint display);
 
     [LibraryImport(X11)]
-    private static partial nuint XDefaultRootWindow(nint display);
+    internal static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport(X11)]
     private static partial int XFetchName(nint display, nuint window, out nint name);
@@ -116,10 +117,10 @@ public static partial class WindowCloser
     private static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
 
     [LibraryImport(X11)]
-    private static partial int XFree(nint data);
+    internal static partial int XFree(nint data);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+    internal static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport(X11)]
     private static partial int XSendEvent(nint display, nuint window, int propagate, nint eventMask, ref ClientMessage message);
@@ -128,5 +129,5 @@ public static partial class WindowCloser
     private static partial int XFlush(nint display);
 
     [LibraryImport(X11)]
-    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+    internal static unsafe partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

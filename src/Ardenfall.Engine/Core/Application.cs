@@ -1,9 +1,12 @@
+using Ardenfall.Engine.Rendering;
+
 namespace Ardenfall.Engine.Core;
 
-/// <summary>Process-wide facts: the platform, the persistent-data folder, and a quit request.</summary>
+/// <summary>Process-wide facts: the platform, the persistent-data folder, the window's icon, and a quit request.</summary>
 public static class Application
 {
     private static string? persistentDataPath;
+    private static IReadOnlyList<Texture> icon = [];
 
     /// <summary>The platform the game runs on; the desktop is the editor case of its operating system.</summary>
     public static RuntimePlatform Platform { get; set; } = DetectPlatform();
@@ -18,6 +21,35 @@ public static class Application
     {
         get => persistentDataPath ??= DefaultPersistentDataPath();
         set => persistentDataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>
+    /// The game's picture for its window, task bar and window switcher: square images, one per size, so each size
+    /// is painted for itself rather than scaled. Set by the game at start; a host with a window shows it there.
+    /// Empty (the default): the host's own.
+    /// </summary>
+    /// <exception cref="ArgumentException">An image is not square, or two are of the same size.</exception>
+    public static IReadOnlyList<Texture> Icon
+    {
+        get => icon;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var sizes = new HashSet<int>();
+            foreach (var image in value)
+            {
+                ArgumentNullException.ThrowIfNull(image, nameof(value));
+                if (image.Width != image.Height)
+                {
+                    throw new ArgumentException($"The icon '{image.Name}' is {image.Width} x {image.Height}: icons are square.", nameof(value));
+                }
+                if (!sizes.Add(image.Width))
+                {
+                    throw new ArgumentException($"The icon has two images of {image.Width} x {image.Width}: one a size.", nameof(value));
+                }
+            }
+            icon = [.. value];
+        }
     }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes the window when it sees it.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Ardenfall.Engine.Physics;
 
 namespace Ardenfall.Engine.Core;
@@ -13,8 +14,17 @@ namespace Ardenfall.Engine.Core;
 /// destruction queue (<see cref="OnDisable"/>, <see cref="OnDestroy"/>). <see cref="World.Step"/> lists it in full.
 /// An exception thrown by a hook is logged with the object's name and does not stop the frame.
 /// </summary>
+[DynamicallyAccessedMembers(REFLECTED_MEMBERS)]
 public abstract class Behaviour : EngineObject
 {
+    /// <summary>
+    /// What the engine reads of every behaviour type by reflection (its hooks, and the fields a clone copies); a
+    /// trimmed build keeps these members of every type derived from this one.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes REFLECTED_MEMBERS =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private GameObject? gameObject;
     private bool enabled = true;
 

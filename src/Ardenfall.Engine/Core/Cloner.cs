@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ardenfall.Engine.Core;
@@ -87,7 +88,12 @@ internal sealed class Cloner
 
     private void FixFields(Behaviour clone)
     {
-        var fields = fieldCache.GetOrAdd(clone.GetType(), FindCopiedFields);
+        var type = clone.GetType();
+        if (!fieldCache.TryGetValue(type, out var fields))
+        {
+            fields = FindCopiedFields(type);
+            fieldCache.TryAdd(type, fields);
+        }
         for (var i = 0; i < fields.Length; i++)
         {
             var field = fields[i];
@@ -99,6 +105,12 @@ internal sealed class Cloner
         }
     }
 
+    // Lists, dictionaries and sets are made anew through their constructors, found by reflection: a trimmed build
+    // keeps those constructors (and the Comparer that goes with them) through these dependencies.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> reaches the constructor call; its constructors are kept above.")]
     private object CopyValue(object value)
     {
         switch (value)
@@ -133,6 +145,7 @@ internal sealed class Cloner
     }
 
     /// <summary>A new dictionary or set with the same entries and comparer.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only Dictionary<,> and HashSet<> come here; CopyValue keeps their constructors and Comparer.")]
     private static object CopyCollection(object value)
     {
         var type = value.GetType();
@@ -155,7 +168,8 @@ internal sealed class Cloner
     private static bool IsReference(Type type) =>
         typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform) || type == typeof(object);
 
-    private static FieldInfo[] FindCopiedFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type from a behaviour's own up to Behaviour derives from Behaviour, whose annotation keeps their fields.")]
+    private static FieldInfo[] FindCopiedFields([DynamicallyAccessedMembers(Behaviour.REFLECTED_MEMBERS)] Type type)
     {
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)

@@ -1,4 +1,5 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Rendering;
 
 namespace Ardenfall.Engine.Tests.Core;
 
@@ -62,5 +63,57 @@ public sealed class ApplicationTests : IDisposable
         {
             Application.PersistentDataPath = before;
         }
+    }
+
+    [Theory]
+    [InlineData("16x16 32x32 64x32", "'Icon64x32' is 64 x 32: icons are square")]
+    [InlineData("16x16 32x32 32x32", "two images of 32 x 32")]
+    public void An_icon_that_a_window_cannot_show_is_refused_and_the_one_set_before_stays(string sizes, string problem)
+    {
+        var before = Application.Icon;
+        try
+        {
+            var kept = Images("16x16 48x48");
+            Application.Icon = kept;
+
+            var error = Assert.Throws<ArgumentException>(() => Application.Icon = Images(sizes));
+
+            Assert.Contains(problem, error.Message);
+            Assert.Equal(kept, Application.Icon);
+        }
+        finally
+        {
+            Application.Icon = before;
+        }
+    }
+
+    [Fact]
+    public void The_icon_is_copied_so_the_caller_cannot_change_it_behind_the_window()
+    {
+        var before = Application.Icon;
+        try
+        {
+            var images = Images("16x16 32x32");
+            Application.Icon = images;
+
+            images.Add(new Texture("Late", 8, 8));
+
+            Assert.Equal(2, Application.Icon.Count);
+        }
+        finally
+        {
+            Application.Icon = before;
+        }
+    }
+
+    private static List<Texture> Images(string sizes)
+    {
+        var images = new List<Texture>();
+        foreach (var size in sizes.Split(' '))
+        {
+            var parts = size.Split('x');
+            images.Add(new Texture("Icon" + size, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        return images;
     }
 }
