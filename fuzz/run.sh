@@ -20,6 +20,7 @@ if ! [[ "$minutes" =~ ^[0-9]+$ ]] || (( minutes < 1 )); then
 fi
 
 here="$(cd "$(dirname "$0")" && pwd)"
+# A dot folder: the harness project's own build leaves what is in it out of its sources.
 work="$here/.work/$target"
 bin="$work/bin"
 export PATH="$PATH:$HOME/.dotnet/tools"
