@@ -104,21 +104,32 @@ public sealed class AndroidSavedGameManager
             DeliverLocalFile(LOG_PREFIX + "ReadLocalStorageData");
             return;
         }
-        try
-        {
-            newPersistentPlayerData = persistentPlayerDataAdapter.FromSavedGameData(data ?? []);
-        }
-        catch (JsonException e)
-        {
-            Log.Write($"{LOG_PREFIX}the cloud saved game is not a profile ({e.Message}).");
-            newPersistentPlayerData = null;
-        }
-        if (newPersistentPlayerData is { Skins.Count: > 0, SkinInUse.Length: > 0 })
+        newPersistentPlayerData = UsableProfileIn(data ?? []);
+        if (newPersistentPlayerData is not null)
         {
             Deliver(newPersistentPlayerData);
             return;
         }
         DeliverLocalFile(LOG_PREFIX + "BinaryDataRead. Entering inner if");
+    }
+
+    /// <summary>
+    /// The profile in a cloud blob when the game can play from it (it has skins and a skin in use); null when
+    /// it is empty, not a profile (said in the log) or lacks either, so the local file is used instead.
+    /// </summary>
+    internal PersistentPlayerData? UsableProfileIn(byte[] data)
+    {
+        PersistentPlayerData? record;
+        try
+        {
+            record = persistentPlayerDataAdapter.FromSavedGameData(data);
+        }
+        catch (JsonException e)
+        {
+            Log.Write($"{LOG_PREFIX}the cloud saved game is not a profile ({e.Message}).");
+            return null;
+        }
+        return record is { Skins.Count: > 0, SkinInUse.Length: > 0 } ? record : null;
     }
 
     private void StartCloudSave(PersistentPlayerData persistentPlayerData)
