@@ -294,6 +294,30 @@ public sealed class ModelBuilder
     }
 
     /// <summary>The mesh of everything added so far.</summary>
+    /// <summary>
+    /// Puts the triangles in order of distance from <paramref name="eye"/> to their centres, nearest first, equals
+    /// keeping their order. A model seen from about there then draws what stands in front before what it hides,
+    /// and the depth test spares the hidden pixels their shading; from anywhere else the picture is the same.
+    /// </summary>
+    public void NearestFirst(Vector3 eye)
+    {
+        var count = TriangleCount;
+        var keys = new (float Distance, int Index)[count];
+        for (var t = 0; t < count; t++)
+        {
+            var centre = (positions[indices[3 * t]] + positions[indices[(3 * t) + 1]] + positions[indices[(3 * t) + 2]]) / 3f;
+            keys[t] = (Vector3.DistanceSquared(centre, eye), t);
+        }
+        Array.Sort(keys);
+        var sorted = new int[indices.Count];
+        for (var t = 0; t < count; t++)
+        {
+            indices.CopyTo(3 * keys[t].Index, sorted, 3 * t, 3);
+        }
+        indices.Clear();
+        indices.AddRange(sorted);
+    }
+
     public Mesh Build(string name) =>
         new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), colors.ToArray());
 
