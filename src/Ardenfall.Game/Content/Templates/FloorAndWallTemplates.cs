@@ -237,6 +237,9 @@ public static class FloorAndWallTemplates
         // Grime gathers low on the wall; the top catches the light.
         b.PaintFrom(0, (p, c) => ModelBuilder.Shade(c, p.Y < 0.9f ? 0.72f + (0.28f * (p.Y / 0.9f)) : p.Y > 3.8f ? 1.06f : 1f));
         Mass(b);
+        // The camera is always above the walls and inside the corridor: bottoms and backs never face it.
+        b.DropFacing(-Vector3.UnitY);
+        b.DropFacing(-Vector3.UnitX);
         b.NearestFirst(wallSeenFrom);
         return b.Build(name);
     }

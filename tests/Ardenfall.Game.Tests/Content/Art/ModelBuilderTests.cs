@@ -46,6 +46,26 @@ public sealed class ModelBuilderTests
         Assert.Equal(before, Triangles(b.Build("after")));
     }
 
+    public static TheoryData<Vector3> Sides => new(-Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ);
+
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void Dropping_a_side_takes_away_just_the_triangles_facing_it(Vector3 side)
+    {
+        var b = new ModelBuilder();
+        b.Box(Vector3.Zero, Vector3.One, Color.White);
+        // A box turned a little still keeps all its faces: none of them faces the side squarely.
+        b.Box(new Vector3(3f, 0f, 0f), Vector3.One, Color.White, Rotations.Euler(10f, 10f, 10f));
+        var before = Triangles(b.Build("before"));
+
+        b.DropFacing(side);
+        var after = Triangles(b.Build("after"));
+
+        Assert.Equal(before.Count - 2, after.Count);
+        Assert.DoesNotContain(after, t => Vector3.Dot(Vector3.Normalize(Vector3.Cross(t.B - t.A, t.C - t.A)), side) > 0.99f);
+        Assert.Equal(Sorted(before.FindAll(t => after.Contains(t))), Sorted(after));
+    }
+
     private static List<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh mesh)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
