@@ -81,7 +81,7 @@ public sealed class DesktopApp : IDisposable
         // The sample scene's rows, when asked for, go with its load.
         world.Scenes.LoadScene(sceneName, options.Rows);
         var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
-        var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench);
+        var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench, sceneName);
         if (bench is not null)
         {
             Console.WriteLine(bench.Report(sceneName, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -95,7 +95,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Runs the frames; false when the screenshot asked for by --screenshot could not be written.</summary>
-    private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench)
+    private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench, string sceneName)
     {
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
@@ -105,6 +105,13 @@ public sealed class DesktopApp : IDisposable
             world.Screen.Height = Raylib.GetScreenHeight();
             input.Update(world);
             world.Step(options.FixedSteps ? FrameBench.STEP_SECONDS : Raylib.GetFrameTime());
+            if (bench is not null && !string.Equals(world.Scenes.ActiveScene.Name, sceneName, StringComparison.Ordinal))
+            {
+                // The bench measures one scene: the loading screen, which goes on to the main menu after a second,
+                // over its own frames, not the menu's.
+                bench.Finish();
+                break;
+            }
             sound.Sync(world);
             frame++;
             var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;

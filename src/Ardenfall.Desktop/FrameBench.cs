@@ -28,6 +28,9 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
     private long lastTimestamp;
     private long allocatedBefore;
     private long allocated;
+    private TimeSpan processorBefore;
+    private TimeSpan processor;
+    private bool finished;
 
     /// <summary>True on the frame whose end completes the measurement.</summary>
     public bool IsLastFrame => framesEnded == warmUpFrames + MEASURED_FRAMES - 1;
@@ -40,23 +43,44 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
         var now = Stopwatch.GetTimestamp();
         if (framesEnded == warmUpFrames - 1)
         {
+            processorBefore = ProcessorTime();
             allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         }
-        else if (framesEnded >= warmUpFrames && !IsDone)
+        else if (framesEnded >= warmUpFrames && !finished)
         {
             milliseconds[measured++] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
             drawCalls += frameDrawCalls;
             flameLights += frameFlameLights;
             if (IsDone)
             {
-                allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                Finish();
             }
         }
         framesEnded++;
         lastTimestamp = now;
     }
 
-    /// <summary>One line with the median and 99th-percentile frame time, the draw calls, the flame lights and the bytes allocated per frame.</summary>
+    /// <summary>
+    /// Ends the measurement at the frames measured so far, when the scene measured is left before they are all
+    /// drawn; the report then covers those. Nothing happens once it has ended.
+    /// </summary>
+    public void Finish()
+    {
+        if (finished || measured == 0)
+        {
+            return;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        processor = ProcessorTime() - processorBefore;
+        finished = true;
+    }
+
+    /// <summary>
+    /// One line with the median and 99th-percentile frame time, the draw calls, the flame lights, the bytes
+    /// allocated and the processor time per frame. The processor time is that of every thread of the process, a
+    /// software GL driver's rasterising threads included: the work a frame takes, which other programs on the
+    /// machine change less than they change the frame times.
+    /// </summary>
     public string Report(string scene, int width, int height)
     {
         if (measured == 0)
@@ -68,7 +92,14 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
         return string.Create(CultureInfo.InvariantCulture,
             $"Bench '{scene}' at {width} x {height}, {measured} frames from frame {warmUpFrames}: median {Median(sorted):0.00} ms, " +
             $"99th percentile {Percentile(sorted, 99):0.00} ms, {(double)drawCalls / measured:0.#} 3D draw calls and {(double)flameLights / measured:0.#} flame lights per frame, " +
-            $"{(IsDone ? allocated / measured : 0)} bytes allocated per frame.");
+            $"{(finished ? allocated / measured : 0)} bytes allocated and {(finished ? processor.TotalMilliseconds / measured : 0):0.00} ms of processor time (all threads) per frame.");
+    }
+
+    // Read only at the measurement's two ends: the process object it comes from is made anew each time.
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     /// <summary>The middle of sorted values (the mean of the two middle ones for an even count).</summary>

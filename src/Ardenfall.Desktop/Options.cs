@@ -72,7 +72,7 @@ public sealed record Options
             "--sign-in",
             "Answer the game-services sign-in: ask (the dialog, even if an answer is remembered), auto (yes) or never (no). Left out: the dialog, unless an earlier answer is remembered.",
             ("ask", SignInMode.AskAgain), ("auto", SignInMode.Auto), ("never", SignInMode.Never));
-        var bench = Flag("--bench", $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed, print the frame times and draw calls, then quit.");
+        var bench = Flag("--bench", $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed (fewer if it goes on to another, as the loading screen does), print the frame times, draw calls, bytes allocated and processor time per frame, then quit.");
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
         var startup = Flag("--startup", "Quit at the main menu's first frame and print how long after the process's start it came, and where the time went.");

@@ -12,4 +12,6 @@ internal sealed class ParticleLocations(ShaderProgram program)
     public int CameraPosition { get; } = program.Location("cameraPosition");
 
     public int FogRange { get; } = program.Location("fogRange");
+
+    public int VignetteArea { get; } = program.Location("vignetteArea");
 }

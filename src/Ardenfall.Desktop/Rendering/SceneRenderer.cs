@@ -12,8 +12,8 @@ namespace Ardenfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's 3D scene through the main camera: opaque geometry, then transparent geometry far to near,
-/// then the particles as glowing camera-facing squares, and last a vignette that darkens the corners, all in the
-/// fog and exposure the camera carries and lit by the effects that light the scene. Call <see cref="Draw"/> between BeginDrawing and
+/// then the particles as glowing camera-facing squares; what no surface covers shows the camera's clear colour. All
+/// of it is darkened towards the corners by a vignette, and drawn in the fog and exposure the camera carries and lit by the effects that light the scene. Call <see cref="Draw"/> between BeginDrawing and
 /// EndDrawing, before the UI; it clears the screen to the camera's clear colour (black without a camera) and
 /// leaves raylib's state as it found it for 2D drawing. Every raylib call must come from the window's thread.
 /// </summary>
@@ -41,16 +41,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StreamBuffer instanceBuffer = new();
     private readonly StreamBuffer flameSetBuffer = new();
     private readonly StreamBuffer particleBuffer = new();
-    private readonly Vignette vignette = new();
     private readonly HeldPicture held = new();
     private readonly Vector4[] flamePositions = new Vector4[ParticleList.MAX_LIGHTS];
     private readonly Vector3[] flameColors = new Vector3[ParticleList.MAX_LIGHTS];
     private readonly ShaderProgram surface;
     private readonly ShaderProgram particles;
+    private readonly ShaderProgram background;
+    private readonly int backgroundColorAt;
+    private readonly int backgroundVignetteAt;
     private readonly SurfaceLocations at;
     private readonly ParticleLocations particleAt;
     private uint quadVao;
     private uint quadVbo;
+    private uint backgroundVao;
     private long frame;
 
     /// <summary>Builds the shaders and the particle square; needs the window open.</summary>
@@ -59,9 +62,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var fragment = ShaderSources.SURFACE_FRAGMENT
             .Replace("MAX_FLAME_LIGHTS", ParticleList.MAX_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("FLAME_INDEX_BITS", FlameSet.INDEX_BITS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            .Replace("FLAME_INDEX_BITS", FlameSet.INDEX_BITS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal);
         surface = new ShaderProgram("surface", ShaderSources.SURFACE_VERTEX, fragment);
-        particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX, ShaderSources.PARTICLE_FRAGMENT);
+        particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX,
+            ShaderSources.PARTICLE_FRAGMENT.Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal));
+        background = new ShaderProgram("background", ShaderSources.BACKGROUND_VERTEX,
+            ShaderSources.BACKGROUND_FRAGMENT.Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal));
+        backgroundColorAt = background.Location("backgroundColor");
+        backgroundVignetteAt = background.Location("vignetteArea");
         at = new SurfaceLocations(surface);
         particleAt = new ParticleLocations(particles);
         surface.Use();
@@ -127,11 +136,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Through the engine's left-handed matrices outer faces wind clockwise: throw away the others.
         Rlgl.SetCullFace(CULL_FRONT);
-        DrawSurfaces(registry.MainLight, camera, view);
-        DrawParticles(camera, view);
+        var vignetteArea = Vignette.Area(width, height);
+        DrawSurfaces(registry.MainLight, camera, view, vignetteArea, camera.ClearColor);
+        DrawParticles(camera, view, vignetteArea);
         Restore();
-        vignette.Draw(width, height);
-        DrawCalls++;
 
         if (frame % SWEEP_INTERVAL == 0)
         {
@@ -140,11 +148,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSurfaces(Light? light, Camera camera, in CameraView view)
+    private void DrawSurfaces(Light? light, Camera camera, in CameraView view, Vector4 vignetteArea, EngineColor clearColor)
     {
         var batches = drawList.Batches;
         if (batches.IsEmpty)
         {
+            DrawBackground(clearColor, vignetteArea);
             return;
         }
         instanceBuffer.Upload(drawList.Instances);
@@ -152,12 +161,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         flameSetBuffer.Upload(drawList.FlameSets);
         surface.Use();
         SetFrameUniforms(light, camera, view);
+        surface.Set(at.VignetteArea, vignetteArea);
         Rlgl.ActiveTextureSlot(0);
         var blending = new BlendState();
+        var backgroundDrawn = false;
         for (var b = 0; b < batches.Length; b++)
         {
             var batch = batches[b];
             var material = batch.Material;
+            if (batch.IsTransparent && !backgroundDrawn)
+            {
+                DrawBackground(clearColor, vignetteArea);
+                backgroundDrawn = true;
+                blending = new BlendState();
+                surface.Use();
+            }
             if (blending.Apply(material, batch.IsTransparent))
             {
                 // Raylib lets go of the program when its blend mode changes.
@@ -185,6 +203,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawCalls++;
         }
+        if (!backgroundDrawn)
+        {
+            DrawBackground(clearColor, vignetteArea);
+        }
+    }
+
+    /// <summary>
+    /// The clear colour, vignette and all, on every pixel that the opaque surfaces left: drawn after them at the
+    /// farthest depth, so the depth test keeps it to those pixels, and before the transparent ones, which show it through.
+    /// </summary>
+    private void DrawBackground(EngineColor color, Vector4 vignetteArea)
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        background.Use();
+        background.Set(backgroundColorAt, new Vector3(color.R, color.G, color.B));
+        background.Set(backgroundVignetteAt, vignetteArea);
+        Rlgl.EnableVertexArray(backgroundVao);
+        Rlgl.DrawVertexArray(0, quadCorners.Length);
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
     }
 
     private void SetFrameUniforms(Light? light, Camera camera, in CameraView view)
@@ -239,9 +279,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             : material.IsKeywordEnabled(Material.ALPHA_PREMULTIPLY_KEYWORD) ? ALPHA_PREMULTIPLY
             : ALPHA_OPAQUE;
         surface.Set(at.AlphaMode, mode);
+        // Darkening what a blend adds darkens the sum as much as what lies beneath it, which is already darkened;
+        // a blend that multiplies by a colour would darken twice, so its surface is left as it is.
+        surface.Set(at.VignetteStrength, ScalesWithColor(material.SourceBlend) || ScalesWithColor(material.DestinationBlend) ? 0f : 1f);
     }
 
-    private void DrawParticles(Camera camera, in CameraView view)
+    private static bool ScalesWithColor(EngineBlendMode factor) => factor is EngineBlendMode.SourceColor or EngineBlendMode.OneMinusSourceColor
+        or EngineBlendMode.DestinationColor or EngineBlendMode.OneMinusDestinationColor;
+
+    private void DrawParticles(Camera camera, in CameraView view, Vector4 vignetteArea)
     {
         var instances = particleList.Particles;
         if (instances.IsEmpty)
@@ -262,6 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         particles.Set(particleAt.CameraUp, view.Up);
         particles.Set(particleAt.CameraPosition, view.Position);
         particles.Set(particleAt.FogRange, new Vector2(camera.FogStart, camera.FogEnd));
+        particles.Set(particleAt.VignetteArea, vignetteArea);
         Rlgl.EnableVertexArray(quadVao);
         Rlgl.EnableVertexBuffer(particleBuffer.Id);
         var stride = sizeof(ParticleInstance);
@@ -302,6 +349,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(PARTICLE_LOCATION + i);
             Rlgl.SetVertexAttributeDivisor(PARTICLE_LOCATION + i, 1);
         }
+        // The background draws the same square, without the particles' per-copy attributes.
+        backgroundVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(backgroundVao);
+        Rlgl.EnableVertexBuffer(quadVbo);
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(Vector2), 0);
+        Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -333,19 +386,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         surface.Dispose();
         particles.Dispose();
+        background.Dispose();
         meshes.Dispose();
         textures.Dispose();
         instanceBuffer.Dispose();
         flameSetBuffer.Dispose();
         particleBuffer.Dispose();
-        vignette.Dispose();
         held.Dispose();
         if (quadVao != 0)
         {
             Rlgl.UnloadVertexArray(quadVao);
             Rlgl.UnloadVertexBuffer(quadVbo);
+            Rlgl.UnloadVertexArray(backgroundVao);
             quadVao = 0;
             quadVbo = 0;
+            backgroundVao = 0;
         }
     }
 

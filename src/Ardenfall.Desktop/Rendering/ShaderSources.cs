@@ -43,7 +43,8 @@ internal static class ShaderSources
 
     /// <summary>
     /// Texture times vertex colour times material colour, lit by ambient, the directional light and the flames
-    /// that reach the copy; then the tint added as a glow, the tone curve, and the fog. MAX_FLAME_LIGHTS is
+    /// that reach the copy; then the tint added as a glow, the tone curve, the fog, and the vignette as far as
+    /// vignetteStrength says. MAX_FLAME_LIGHTS is
     /// replaced by the number of flame lights and FLAME_INDEX_BITS by the bits of a flame's place in a copy's
     /// set before compiling.
     /// </summary>
@@ -69,8 +70,11 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float exposure;
+        uniform float vignetteStrength;
 
         out vec4 finalColor;
+
+        VIGNETTE_FUNCTION
 
         void main()
         {
@@ -95,6 +99,7 @@ internal static class ShaderSources
             rgb = mix(rgb, fogColor, fog);
             float alpha = base.a * tintColor.a;
             if (alphaMode == 2) rgb *= alpha;
+            rgb *= mix(1.0, vignette(), vignetteStrength);
             finalColor = vec4(rgb, alpha);
         }
         """;
@@ -125,7 +130,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A soft round glow with a hotter core, added to what is behind it.</summary>
+    /// <summary>A soft round glow with a hotter core, darkened by the vignette and added to what is behind it.</summary>
     public const string PARTICLE_FRAGMENT = """
         #version 330
         in vec2 fragCorner;
@@ -133,12 +138,40 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
+        VIGNETTE_FUNCTION
+
         void main()
         {
             float soft = clamp(1.0 - length(fragCorner), 0.0, 1.0);
             soft *= soft;
             vec3 rgb = fragColor.rgb + vec3(soft * soft * 0.6);
-            finalColor = vec4(rgb * (fragColor.a * soft), 0.0);
+            finalColor = vec4(rgb * (fragColor.a * soft * vignette()), 0.0);
+        }
+        """;
+
+    /// <summary>The background: a square over the whole surface, as far away as depth goes.</summary>
+    public const string BACKGROUND_VERTEX = """
+        #version 330
+        layout(location = 0) in vec2 corner;
+
+        void main()
+        {
+            gl_Position = vec4(corner * 2.0, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>The clear colour wherever no surface was drawn, darkened by the vignette like the rest.</summary>
+    public const string BACKGROUND_FRAGMENT = """
+        #version 330
+        uniform vec3 backgroundColor;
+
+        out vec4 finalColor;
+
+        VIGNETTE_FUNCTION
+
+        void main()
+        {
+            finalColor = vec4(backgroundColor * vignette(), 1.0);
         }
         """;
 }

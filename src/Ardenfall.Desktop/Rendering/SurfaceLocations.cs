@@ -32,4 +32,8 @@ internal sealed class SurfaceLocations(ShaderProgram program)
     public int FogRange { get; } = program.Location("fogRange");
 
     public int Exposure { get; } = program.Location("exposure");
+
+    public int VignetteArea { get; } = program.Location("vignetteArea");
+
+    public int VignetteStrength { get; } = program.Location("vignetteStrength");
 }

@@ -294,6 +294,55 @@ public sealed class ModelBuilder
     }
 
     /// <summary>The mesh of everything added so far.</summary>
+    /// <summary>
+    /// Puts the triangles in order of distance from <paramref name="eye"/> to their centres, nearest first, equals
+    /// keeping their order. A model seen from about there then draws what stands in front before what it hides,
+    /// and the depth test spares the hidden pixels their shading; from anywhere else the picture is the same.
+    /// </summary>
+    public void NearestFirst(Vector3 eye)
+    {
+        var count = TriangleCount;
+        var keys = new (float Distance, int Index)[count];
+        for (var t = 0; t < count; t++)
+        {
+            var centre = (positions[indices[3 * t]] + positions[indices[(3 * t) + 1]] + positions[indices[(3 * t) + 2]]) / 3f;
+            keys[t] = (Vector3.DistanceSquared(centre, eye), t);
+        }
+        Array.Sort(keys);
+        var sorted = new int[indices.Count];
+        for (var t = 0; t < count; t++)
+        {
+            indices.CopyTo(3 * keys[t].Index, sorted, 3 * t, 3);
+        }
+        indices.Clear();
+        indices.AddRange(sorted);
+    }
+
+    /// <summary>
+    /// Takes away the triangles that face <paramref name="direction"/> (their outward side turned less than about
+    /// three degrees from it): for a model whose faces turned that way are never towards the camera, such as a
+    /// wall's bottoms and back, they would only be shaded as vertices and thrown away. Vertices stay.
+    /// </summary>
+    public void DropFacing(Vector3 direction)
+    {
+        var towards = Vector3.Normalize(direction);
+        var kept = 0;
+        for (var t = 0; t < TriangleCount; t++)
+        {
+            var a = positions[indices[3 * t]];
+            var n = Vector3.Cross(positions[indices[(3 * t) + 1]] - a, positions[indices[(3 * t) + 2]] - a);
+            if (n.LengthSquared() > 1e-12f && Vector3.Dot(Vector3.Normalize(n), towards) > 0.9986f)
+            {
+                continue;
+            }
+            indices[3 * kept] = indices[3 * t];
+            indices[(3 * kept) + 1] = indices[(3 * t) + 1];
+            indices[(3 * kept) + 2] = indices[(3 * t) + 2];
+            kept++;
+        }
+        indices.RemoveRange(3 * kept, indices.Count - (3 * kept));
+    }
+
     public Mesh Build(string name) =>
         new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), colors.ToArray());
 

@@ -36,6 +36,11 @@ public static class FloorAndWallTemplates
     // deep in the fog, where the carvings no longer read. Nearer (18 or 20) the reliefs visibly go missing.
     private const float WALL_DISTANT_FROM = 22f;
 
+    // Where the game camera looks at a wall row from, in the row's own space: above the corridor's middle. The
+    // tops of the pilasters, frieze and cornice, all under one another, and the carvings on the panels are drawn
+    // nearest this first, so the faces they hide fail the depth test instead of being shaded and painted over.
+    private static readonly Vector3 wallSeenFrom = new(ROW_HALF_WIDTH + 0.1f, 16f, 0f);
+
     // The temple's mass behind each wall: how far it reaches out, and how deep below the wall's foot it goes.
     private const float MASS_REACH = 6.5f;
     private const float MASS_BOTTOM = -1f;
@@ -232,6 +237,10 @@ public static class FloorAndWallTemplates
         // Grime gathers low on the wall; the top catches the light.
         b.PaintFrom(0, (p, c) => ModelBuilder.Shade(c, p.Y < 0.9f ? 0.72f + (0.28f * (p.Y / 0.9f)) : p.Y > 3.8f ? 1.06f : 1f));
         Mass(b);
+        // The camera is always above the walls and inside the corridor: bottoms and backs never face it.
+        b.DropFacing(-Vector3.UnitY);
+        b.DropFacing(-Vector3.UnitX);
+        b.NearestFirst(wallSeenFrom);
         return b.Build(name);
     }
 
