@@ -11,7 +11,8 @@ namespace Ardenfall.Game.Assets;
 /// clone comes back at the scene root, at position zero with no rotation and scale one, named like its
 /// template; the caller parents and places it. Floor tiles and lava pieces get their material from a
 /// per-kind list in strict rotation, so neighbouring rows differ. Snakes, needed often and in numbers,
-/// come from a pool that is filled once and only ever grows.
+/// come from a pool that is filled once and only ever grows; floating columns come from a pool of their own that
+/// grows as lava rows first need them, so a lava row coming into view lends columns instead of cloning them.
 /// </summary>
 public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
 {
@@ -71,6 +72,9 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
     private readonly Dictionary<AssetType, int> assetMaterialsIndex = new();
     private readonly int pooledAmountOfSnakes = 75;
     private readonly List<GameObject> snakes = new();
+    // Every column made, lent or not, and those free to lend, the latest given back on top.
+    private readonly List<GameObject> columns = new();
+    private readonly Stack<GameObject> freeColumns = new();
     private int lavaMaterial;
 
     /// <summary>Clones the tile of <paramref name="tileType"/>; floor kinds with a material list get the next material of their own rotation.</summary>
@@ -137,12 +141,66 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
     /// <summary>Snakes in the pool, lent or not: it only grows when every one is in use at once.</summary>
     public int PooledSnakeCount => snakes.Count;
 
+    /// <summary>
+    /// Lends a floating column, active at the scene root's neutral placement (it may still hang under the
+    /// repository; the caller re-parents it): one given back earlier if there is one, else a new clone that
+    /// joins the pool. Each one is handed out as a fresh clone would be.
+    /// </summary>
+    public GameObject GetColumn()
+    {
+        while (freeColumns.Count > 0)
+        {
+            var column = freeColumns.Pop();
+            // One that went with something destroyed around it is gone for good.
+            if (column.IsAlive)
+            {
+                ResetGameObject(column, false);
+                column.SetActive(true);
+                return column;
+            }
+        }
+        var made = CloneAsset(AssetType.Column);
+        columns.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Takes a lent column back: deactivated, hung under the repository, free to lend again. A column that is
+    /// already back, or not from this pool, is left alone.
+    /// </summary>
+    public void GiveBackColumn(GameObject column)
+    {
+        ArgumentNullException.ThrowIfNull(column);
+        if (!column.IsAlive || IsFreeColumn(column) || !columns.Contains(column))
+        {
+            return;
+        }
+        column.SetActive(false);
+        column.Transform.SetParent(Transform, true);
+        freeColumns.Push(column);
+    }
+
+    /// <summary>Columns in the pool, lent or not: it grows only when every one is in use at once.</summary>
+    public int PooledColumnCount => columns.Count;
+
     /// <summary>The entry at <paramref name="index"/> of the material list of <paramref name="tileType"/>.</summary>
     public Material GetMaterial(AssetType tileType, int index) => MaterialsOf(tileType)[index];
 
-    /// <summary>Gathers every pooled snake back under the repository, inactive, with its animator running again.</summary>
+    /// <summary>
+    /// Gathers every pooled snake back under the repository, inactive, with its animator running again, and every
+    /// pooled column, free to lend again.
+    /// </summary>
     public void ReclaimGameObjects()
     {
+        columns.RemoveAll(static c => !c.IsAlive);
+        freeColumns.Clear();
+        for (var i = 0; i < columns.Count; i++)
+        {
+            var column = columns[i];
+            column.SetActive(false);
+            column.Transform.SetParent(Transform, true);
+            freeColumns.Push(column);
+        }
         for (var i = 0; i < snakes.Count; i++)
         {
             var snake = snakes[i];
@@ -235,6 +293,8 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
         ResetGameObject(snake, true);
         return snake;
     }
+
+    private bool IsFreeColumn(GameObject column) => !column.ActiveSelf && column.Transform.Parent == Transform;
 
     private GameObject CloneAsset(AssetType assetType)
     {

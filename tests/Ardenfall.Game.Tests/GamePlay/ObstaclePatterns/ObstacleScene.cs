@@ -69,6 +69,10 @@ public sealed class ObstacleScene : IDisposable
     /// <summary>Game time of the last fixed step.</summary>
     public float Now => Host.Time.Time;
 
+    /// <summary>A column back in the pool: alive, inactive, hanging under the repository.</summary>
+    public bool IsPooled(GameObject column) =>
+        column.IsAlive && !column.ActiveSelf && column.Transform.Parent == Repository.Transform;
+
     /// <summary>Every snake of the pool, as the repository made them.</summary>
     public List<GameObject> PoolSnakes()
     {
@@ -76,7 +80,12 @@ public sealed class ObstacleScene : IDisposable
         var t = Repository.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            list.Add(t.GetChild(i).GameObject);
+            // Columns given back hang there too.
+            var child = t.GetChild(i).GameObject;
+            if (child.GetBehaviour<MovingSnake>() is not null)
+            {
+                list.Add(child);
+            }
         }
         return list;
     }

@@ -5,6 +5,7 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Boulder;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
@@ -56,7 +57,12 @@ public sealed class RowCleanUpTests
         Assert.Equal(1, boulders);
         Assert.All(rows, r => Assert.False(r.IsAlive, $"{r.Name} is still there"));
         Assert.Equal(0, s.Map.Transform.ChildCount);
-        Assert.Equal(behavioursBefore, s.Host.World.BehaviourCount);
+        // Only the columns stay, back in their pool, each whole.
+        var holder = s.Repository.Transform;
+        var pooled = Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).Where(c => c.GameObject.GetBehaviour<MovingColumn>() is not null).ToList();
+        Assert.Equal(s.Repository.PooledColumnCount, pooled.Count);
+        Assert.All(pooled, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.Equal(behavioursBefore + pooled.Sum(c => Behaviours(c)), s.Host.World.BehaviourCount);
         Assert.Equal(0, s.Host.World.GetSystem<SharedTextureOffsets>().Count);
         Assert.All(lava, m => Assert.Equal(Vector2.Zero, m.MainTextureOffset));
     }
@@ -89,5 +95,15 @@ public sealed class RowCleanUpTests
         // The floor and what lay on it are gone at once; the walls fall on.
         Assert.False(floor.IsAlive);
         Assert.False(diamond.IsAlive);
+    }
+
+    private static int Behaviours(Transform t)
+    {
+        var count = t.GameObject.Behaviours.Count;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            count += Behaviours(t.GetChild(i));
+        }
+        return count;
     }
 }

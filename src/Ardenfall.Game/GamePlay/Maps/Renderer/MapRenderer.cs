@@ -9,15 +9,23 @@ namespace Ardenfall.Game.GamePlay.Maps.Renderer;
 /// Turns the map's patterns into rows of scene objects, front to back and a whole top-level pattern at a time,
 /// until the built rows reach <see cref="NumberOfRowsToRender"/>, which the map manager raises as the map
 /// scrolls. Sits on the game container; every row goes under its child "Map". Row n stands at local z = n.
+/// The first frame after <see cref="Init"/> builds all the rows wanted at once; from then on a pattern begun is
+/// built <see cref="ROWS_PER_FRAME"/> rows a frame over the next frames, so no frame of play pays for a whole
+/// piece and its rows' first frames at once. Those rows lie about 30 rows ahead of the scrolled distance, far out of play.
 /// </summary>
 public sealed class MapRenderer : Behaviour, IRequiresSetup
 {
     /// <summary>The row target after every <see cref="Init"/>.</summary>
     public const int INITIAL_ROWS_TO_RENDER = 30;
 
+    /// <summary>Rows built in one frame of play, once the first rows after <see cref="Init"/> stand.</summary>
+    public const int ROWS_PER_FRAME = 1;
+
     private const string NOT_INITIALIZED = "The MapRenderer class was not initialized. You must call the Init method before using it.";
 
     private bool isInitialized;
+    private bool catchUp;
+    private IPattern? currentPattern;
     private TempleAreaRenderer? templeAreaRenderer;
     private Transform? mapContainer;
 
@@ -44,6 +52,10 @@ public sealed class MapRenderer : Behaviour, IRequiresSetup
         NumberOfRenderedRows = 0;
         RenderedPatternIndex = 0;
         isInitialized = true;
+        catchUp = true;
+        currentPattern = null;
+        // What was left of the old map's last pattern is not built.
+        templeAreaRenderer?.Abandon();
         NumberOfRowsToRender = INITIAL_ROWS_TO_RENDER;
     }
 
@@ -95,32 +107,52 @@ public sealed class MapRenderer : Behaviour, IRequiresSetup
             return;
         }
         var patterns = map!.Patterns;
-        while (NumberOfRenderedRows < NumberOfRowsToRender && RenderedPatternIndex < patterns.Count)
+        var budget = catchUp ? int.MaxValue : ROWS_PER_FRAME;
+        var built = 0;
+        while (built < budget)
         {
-            var pattern = patterns[RenderedPatternIndex];
-            // A pattern that fails is said once and passed over, so the map does not stall on it.
-            RenderedPatternIndex++;
-            try
+            if (!templeAreaRenderer.HasRowsToBuild)
             {
-                RenderPattern(pattern);
+                if (NumberOfRenderedRows >= NumberOfRowsToRender || RenderedPatternIndex >= patterns.Count)
+                {
+                    break;
+                }
+                currentPattern = patterns[RenderedPatternIndex];
+                RenderedPatternIndex++;
+                Build(currentPattern, begin: true);
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or KeyNotFoundException)
+            else if (Build(currentPattern!, begin: false))
             {
-                Log.Error($"Map: pattern {RenderedPatternIndex - 1} ({pattern.Type}) could not be built and is skipped: {e.Message}");
+                built++;
             }
         }
+        catchUp = false;
         IsReady = true;
     }
 
-    private void RenderPattern(IPattern pattern)
+    /// <summary>Begins <paramref name="pattern"/>, or builds its next row; true when a row was built.</summary>
+    private bool Build(IPattern pattern, bool begin)
     {
-        switch (pattern.Area)
+        try
         {
-            case AreaType.Temple:
-                templeAreaRenderer!.RenderPattern(pattern);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(pattern), pattern.Area, "No renderer builds this area.");
+            if (!begin)
+            {
+                return templeAreaRenderer!.BuildNextRow();
+            }
+            switch (pattern.Area)
+            {
+                case AreaType.Temple:
+                    templeAreaRenderer!.BeginPattern(pattern);
+                    return false;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(pattern), pattern.Area, "No renderer builds this area.");
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or KeyNotFoundException)
+        {
+            // A pattern that fails is said once and passed over, so the map does not stall on it.
+            Log.Error($"Map: pattern {RenderedPatternIndex - 1} ({pattern.Type}) could not be built and is skipped: {e.Message}");
+            return false;
         }
     }
 }

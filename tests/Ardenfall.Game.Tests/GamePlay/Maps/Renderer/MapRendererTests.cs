@@ -1,6 +1,7 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.GamePlay.Maps.Domain;
+using Ardenfall.Game.GamePlay.Maps.Domain.Items;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern.TempleArea;
 using Ardenfall.Game.GamePlay.Maps.Renderer;
@@ -91,6 +92,75 @@ public sealed class MapRendererTests
             Assert.All(Enumerable.Range(riverStart, riverLength), n => Assert.NotNull(fixture.Manager.GetRow(n)?.Transform.Find("LavaSurface")));
             Assert.Null(fixture.Manager.GetRow(riverStart - 1)?.Transform.Find("LavaSurface"));
         });
+        Assert.Empty(fixture.Host.Errors);
+    }
+
+    /// <summary>The start section and 34 plain rows, more than the first rows wanted; then a piece of three lava rows and five more, from row 40.</summary>
+    private static ListGenerator PieceAfterTheFirstRows()
+    {
+        var items = new Dictionary<int, PickableItem>();
+        var piece = new AreaPattern(AreaType.Temple);
+        for (var i = 0; i < 3; i++)
+        {
+            piece.Patterns.Add(new LavaRowWithFloatingColumnsPattern(1, 3, 2, 1f, items));
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            piece.Patterns.Add(new SnakeRowPattern(TileType.TempleFloorWithSnakes, 1, 1.5f, 2.5f, 2, 1, items));
+        }
+        piece.Patterns.Add(new EmptyRowPattern(TileType.TempleFloor, AreaType.Temple));
+        var first = Enumerable.Range(0, 34).Select(_ => (IPattern)new EmptyRowPattern(TileType.TempleFloor, AreaType.Temple)).Append(piece);
+        return new ListGenerator([.. first]);
+    }
+
+    [Fact]
+    public void Once_the_first_rows_stand_a_piece_is_built_a_row_a_frame_in_order_with_its_river_sounding_in_the_middle()
+    {
+        using var fixture = new MapSceneFixture(seed: 34, difficulty: 4f, PieceAfterTheFirstRows());
+        fixture.StartRun();
+        Assert.InRange(fixture.Renderer.NumberOfRenderedRows, 30, 39);
+
+        var before = fixture.Renderer.NumberOfRenderedRows;
+        for (var frame = 0; frame < 1200 && fixture.Renderer.NumberOfRenderedRows < 48; frame++)
+        {
+            fixture.Host.Step();
+            var now = fixture.Renderer.NumberOfRenderedRows;
+            Assert.InRange(now - before, 0, MapRenderer.ROWS_PER_FRAME);
+            before = now;
+        }
+
+        var names = Enumerable.Range(40, 8).Select(z => fixture.Manager.GetRow(z)?.Name).ToList();
+        Assert.Equal(
+            [.. Enumerable.Repeat("Row with Lava and Floating Columns", 3), .. Enumerable.Repeat("Row with Snakes", 4), "Row"],
+            names);
+        var sounding = Enumerable.Range(40, 3).Select(z => fixture.Manager.GetRow(z)!.Transform.Find("LavaSurface")!.GameObject.RequireBehaviour<LavaSurfaceManager>().HasSound);
+        Assert.Equal([false, true, false], sounding);
+    }
+
+    [Fact]
+    public void A_new_map_begun_while_a_piece_is_half_built_starts_whole_from_row_0_without_the_rest_of_that_piece()
+    {
+        using var fixture = new MapSceneFixture(seed: 35, difficulty: 4f, PieceAfterTheFirstRows());
+        fixture.StartRun();
+        fixture.Host.RunUntil(() => fixture.Renderer.NumberOfRenderedRows == 42, maxSeconds: 20f);
+        for (var i = fixture.MapContainer.ChildCount - 1; i >= 0; i--)
+        {
+            var child = fixture.MapContainer.GetChild(i).GameObject;
+            if (child.Name.StartsWith("Row", StringComparison.Ordinal))
+            {
+                EngineObject.Destroy(child);
+            }
+        }
+        // As play again does: the old rows go and the new map begins in the same moment.
+        fixture.Manager.Reset();
+        fixture.Host.Step();
+
+        // The first frame of the new map builds its first rows at once, all plain: the old piece's lava and snakes never come.
+        var built = fixture.Renderer.NumberOfRenderedRows;
+        Assert.InRange(built, 30, 32);
+        var rows = fixture.Rows();
+        Assert.Equal(Enumerable.Range(0, built).Select(z => (float)z), rows.Select(r => r.Transform.LocalPosition.Z));
+        Assert.All(rows, r => Assert.Equal("Row", r.Name));
         Assert.Empty(fixture.Host.Errors);
     }
 }

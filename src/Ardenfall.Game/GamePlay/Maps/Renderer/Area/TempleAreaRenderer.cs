@@ -71,8 +71,15 @@ public sealed class TempleAreaRenderer
     private readonly int mapSize;
     private readonly float halfWidth;
 
+    // Each start section row: plain floor, walls, nothing on it.
+    private static readonly EmptyRowPattern startRow = new(TileType.TempleFloor, AreaType.Temple);
+
     // The surfaces of the lava rows built since the sound was last given out, in building order.
     private readonly List<GameObject> pendingLavaSurfaces = new();
+
+    // The pattern begun last, as rows in building order from nextStep on; a null gives out the lava sound.
+    private readonly List<IPattern?> steps = new();
+    private int nextStep;
 
     /// <summary>Serves <paramref name="mapRenderer"/>, whose map must be set, with clones from the scene's repository.</summary>
     public TempleAreaRenderer(MapRenderer mapRenderer)
@@ -88,15 +95,82 @@ public sealed class TempleAreaRenderer
     /// <summary>Lava rows built since the lava sound was last given out.</summary>
     public int NumberOfLavaRows => pendingLavaSurfaces.Count;
 
-    /// <summary>Builds the rows of one pattern.</summary>
+    /// <summary>True while the pattern begun last has rows left to build.</summary>
+    public bool HasRowsToBuild => nextStep < steps.Count;
+
+    /// <summary>Builds the rows of one pattern, all at once.</summary>
     public void RenderPattern(IPattern pattern)
     {
+        BeginPattern(pattern);
+        while (BuildNextRow())
+        {
+        }
+    }
+
+    /// <summary>
+    /// Begins <paramref name="pattern"/>, in place of whatever was left of the one before: its rows are then built
+    /// one at a time by <see cref="BuildNextRow"/>, in the order <see cref="RenderPattern"/> builds them.
+    /// </summary>
+    public void BeginPattern(IPattern pattern)
+    {
         ArgumentNullException.ThrowIfNull(pattern);
+        steps.Clear();
+        nextStep = 0;
+        try
+        {
+            Plan(pattern);
+            CloseLavaRuns();
+        }
+        catch
+        {
+            steps.Clear();
+            nextStep = 0;
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Builds the next row of the pattern begun last and closes the lava run that ends there, if one does; false
+    /// when no row is left. A row that fails gives up the rest of its pattern, and the error passes on.
+    /// </summary>
+    public bool BuildNextRow()
+    {
+        if (nextStep >= steps.Count)
+        {
+            return false;
+        }
+        var row = steps[nextStep++]!;
+        try
+        {
+            RenderRow(row);
+            CloseLavaRuns();
+        }
+        catch
+        {
+            steps.Clear();
+            nextStep = 0;
+            throw;
+        }
+        return true;
+    }
+
+    /// <summary>Drops what is left of the pattern begun last, and the lava run under way: a new map starts.</summary>
+    public void Abandon()
+    {
+        steps.Clear();
+        nextStep = 0;
+        pendingLavaSurfaces.Clear();
+    }
+
+    // The rows of a pattern in building order, with a null wherever the original whole-pattern walk gives out the
+    // lava sound: before and after every pattern that is not a lava row, areas included, so an area closes the run
+    // of its lava rows once all of them are built, and a top-level lava run is closed by the next other pattern.
+    private void Plan(IPattern pattern)
+    {
         var isLavaRow = pattern.Type is PatternType.LavaRowWithARock or PatternType.LavaRowWithFloatingColumns;
         if (!isLavaRow)
         {
-            // A run of top-level lava rows ends here: give it its sound before this pattern's rows follow it.
-            AddLavaSoundEffect();
+            steps.Add(null);
         }
         switch (pattern.Type)
         {
@@ -104,14 +178,46 @@ public sealed class TempleAreaRenderer
                 var subPatterns = ((AreaPattern)pattern).Patterns;
                 for (var i = 0; i < subPatterns.Count; i++)
                 {
-                    RenderPattern(subPatterns[i]);
+                    Plan(subPatterns[i]);
                 }
                 break;
             case PatternType.StartArea:
-                RenderStartArea();
+                for (var i = 0; i < START_AREA_ROWS; i++)
+                {
+                    steps.Add(startRow);
+                }
                 break;
+            default:
+                steps.Add(pattern);
+                break;
+        }
+        if (!isLavaRow)
+        {
+            steps.Add(null);
+        }
+    }
+
+    private void CloseLavaRuns()
+    {
+        while (nextStep < steps.Count && steps[nextStep] is null)
+        {
+            nextStep++;
+            AddLavaSoundEffect();
+        }
+        if (nextStep >= steps.Count)
+        {
+            steps.Clear();
+            nextStep = 0;
+        }
+    }
+
+    private void RenderRow(IPattern pattern)
+    {
+        switch (pattern.Type)
+        {
             case PatternType.EmptyRow:
-                RenderEmptyRow((EmptyRowPattern)pattern, true, TILE_OFFSET);
+                var empty = (EmptyRowPattern)pattern;
+                RenderEmptyRow(empty.BaseTile, empty.PickableItems, true, TILE_OFFSET);
                 break;
             case PatternType.TransitionRowWithStaticObjects:
                 RenderEmptyRowWithStaticObjects((TransitionRowWithStaticObjectsPattern)pattern);
@@ -133,33 +239,21 @@ public sealed class TempleAreaRenderer
             default:
                 throw new ArgumentOutOfRangeException(nameof(pattern), pattern.Type, "No temple row is built for this pattern.");
         }
-        if (!isLavaRow)
-        {
-            AddLavaSoundEffect();
-        }
     }
 
     /// <summary>Adds one to the owner's row counter.</summary>
     public void IncreaseNumberOfRenderedRows() => mapRenderer.NumberOfRenderedRows++;
 
-    private void RenderStartArea()
-    {
-        for (var i = 0; i < START_AREA_ROWS; i++)
-        {
-            RenderEmptyRow(new EmptyRowPattern(TileType.TempleFloor, AreaType.Temple), true, TILE_OFFSET);
-        }
-    }
-
-    private GameObject RenderEmptyRow(EmptyRowPattern pattern, bool withWalls, float tileOffset)
+    private GameObject RenderEmptyRow(TileType baseTile, Dictionary<int, PickableItem> pickableItems, bool withWalls, float tileOffset)
     {
         var row = NewRow();
-        var tile = prefabRepository.GetTile(pattern.BaseTile);
+        var tile = prefabRepository.GetTile(baseTile);
         Place(tile, row, new Vector3(0f, tileOffset, 0f));
         if (withWalls)
         {
             RenderWalls(row, WallType.TempleWall);
         }
-        RenderPickableItems(pattern.PickableItems, row);
+        RenderPickableItems(pickableItems, row);
         IncreaseNumberOfRenderedRows();
         return row;
     }
@@ -196,7 +290,7 @@ public sealed class TempleAreaRenderer
 
     private void RenderSnakeRow(SnakeRowPattern pattern)
     {
-        var row = RenderEmptyRow(new EmptyRowPattern(pattern.BaseTile, AreaType.Temple, pattern.PickableItems), false, TILE_OFFSET);
+        var row = RenderEmptyRow(pattern.BaseTile, pattern.PickableItems, false, TILE_OFFSET);
         row.Name += SNAKES_SUFFIX;
         RenderWalls(row, WallType.TempleWallWithSnakeHole);
         row.AddBehaviour<SnakeSpawner>(s =>
@@ -211,20 +305,21 @@ public sealed class TempleAreaRenderer
 
     private void RenderBoulderRow(BoulderRowPattern pattern)
     {
-        var row = RenderEmptyRow(new EmptyRowPattern(pattern.BaseTile, AreaType.Temple, pattern.PickableItems), false, BOULDER_TILE_OFFSET);
+        var row = RenderEmptyRow(pattern.BaseTile, pattern.PickableItems, false, BOULDER_TILE_OFFSET);
         row.Name += BOULDERS_SUFFIX;
         RenderWalls(row, WallType.TempleWallWithBoulderHole);
         Place(prefabRepository.GetAsset(AssetType.Torch), row, torchPosition);
         row.AddBehaviour<BoulderSpawner>(s => s.Direction = pattern.Direction);
     }
 
-    private GameObject RenderLavaRow(LavaRowPattern pattern)
+    // The part both lava rows share; a lava row has no floor tile and shows no diamonds.
+    private GameObject RenderLavaRow(int lavaDirection)
     {
         var row = NewRow();
         var surface = prefabRepository.GetLavaSurface();
         Place(surface, row, Vector3.Zero);
         surface.Transform.LocalScale = new Vector3(mapSize + 0.1f, 1f, 1f);
-        surface.Transform.LocalEulerAngles = new Vector3(0f, (pattern.LavaDirection * 90f) - 90f, 0f);
+        surface.Transform.LocalEulerAngles = new Vector3(0f, (lavaDirection * 90f) - 90f, 0f);
         surface.AddBehaviour<LavaSurfaceManager>();
         pendingLavaSurfaces.Add(surface);
 
@@ -252,7 +347,7 @@ public sealed class TempleAreaRenderer
 
     private void RenderLavaRowWithARock(LavaRowWithARockPattern pattern)
     {
-        var row = RenderLavaRow(new LavaRowPattern(pattern.BaseTile, pattern.LavaDirection));
+        var row = RenderLavaRow(pattern.LavaDirection);
         row.Name += LAVA_AND_ROCK_SUFFIX;
         var positions = pattern.ObstaclePositions;
         for (var i = 0; i < positions.Count; i++)
@@ -266,7 +361,7 @@ public sealed class TempleAreaRenderer
     private void RenderLavaRowWithFloatingColumns(LavaRowWithFloatingColumnsPattern pattern)
     {
         // The lava flows the way the columns drift.
-        var row = RenderLavaRow(new LavaRowPattern(pattern.BaseTile, pattern.Direction));
+        var row = RenderLavaRow(pattern.Direction);
         row.Name += LAVA_AND_COLUMNS_SUFFIX;
         row.AddBehaviour<ColumnSpawner>(s =>
         {
@@ -296,9 +391,9 @@ public sealed class TempleAreaRenderer
     private void AddLavaSoundEffect()
     {
         var count = pendingLavaSurfaces.Count;
-        if (count > 0)
+        // A river whose rows went before it was closed (a new run began) has no sound to give.
+        if (count > 0 && pendingLavaSurfaces[count - ((count + 1) / 2)] is var middle && middle.IsAlive)
         {
-            var middle = pendingLavaSurfaces[count - ((count + 1) / 2)];
             middle.RequireBehaviour<LavaSurfaceManager>().HasSound = true;
         }
         pendingLavaSurfaces.Clear();

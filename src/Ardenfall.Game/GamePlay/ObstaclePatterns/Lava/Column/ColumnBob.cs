@@ -9,6 +9,7 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 /// see-saw from end to end, each a slow wave. It sits on the model, a child of the column, so the column's
 /// body, its collider and the landing prediction never see it. Each column takes its own phase from where it
 /// first stands in its row, so the columns of a row do not rock in step; while the scene is frozen the waves hold.
+/// A column given back to the pool puts its model back at rest; lent again, it starts over where its spawner places it.
 /// </summary>
 public sealed class ColumnBob : Behaviour
 {
@@ -32,22 +33,32 @@ public sealed class ColumnBob : Behaviour
     private Quaternion restRotation;
     private float phase;
     private float time;
+    private bool hasRest;
 
     /// <summary>Radians into the rise and fall at which this column started.</summary>
     public float Phase => phase;
 
+    /// <summary>
+    /// Starts the rocking over from where the column now stands, as a new column's first frame does; the spawner calls
+    /// it for a column lent again once it has placed it. A column not started yet starts so by itself.
+    /// </summary>
+    public void Restart()
+    {
+        if (hasRest)
+        {
+            Settle();
+        }
+    }
+
     protected override void Start()
     {
-        restPosition = Transform.LocalPosition;
-        restRotation = Transform.LocalRotation;
-        // The phase follows the column's place in its row and the row's in the map: any spread will do, as long
-        // as columns whole cells apart, and neighbouring rows, do not land on the same one.
-        var column = Transform.Parent;
-        var x = column?.LocalPosition.X ?? 0f;
-        var z = column?.Parent?.LocalPosition.Z ?? 0f;
-        phase = ((x * 2.4f) + (z * 1.9f)) % MathF.Tau;
-        time = 0f;
-        Pose();
+        if (!hasRest)
+        {
+            restPosition = Transform.LocalPosition;
+            restRotation = Transform.LocalRotation;
+            hasRest = true;
+        }
+        Settle();
     }
 
     protected override void Update()
@@ -57,6 +68,27 @@ public sealed class ColumnBob : Behaviour
             return;
         }
         time += Time.DeltaTime;
+        Pose();
+    }
+
+    protected override void OnDisable()
+    {
+        if (hasRest)
+        {
+            Transform.LocalPosition = restPosition;
+            Transform.LocalRotation = restRotation;
+        }
+    }
+
+    private void Settle()
+    {
+        // The phase follows the column's place in its row and the row's in the map: any spread will do, as long
+        // as columns whole cells apart, and neighbouring rows, do not land on the same one.
+        var column = Transform.Parent;
+        var x = column?.LocalPosition.X ?? 0f;
+        var z = column?.Parent?.LocalPosition.Z ?? 0f;
+        phase = ((x * 2.4f) + (z * 1.9f)) % MathF.Tau;
+        time = 0f;
         Pose();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Game.Assets;
-using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
@@ -10,10 +9,10 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 /// <summary>
 /// Runs the train of floating columns of one lava row. On its first frame it lays out equally spaced columns from
-/// 10 or more cells behind the row's centre to less than 20 ahead; each frame it carries every column that has
-/// drifted more than 20 cells ahead back by the whole train. When the row has scrolled behind the fade line it
-/// destroys the columns wholly beside the row, lets the others sink with a <see cref="FloatingColumnRemover"/>,
-/// and removes itself. It also predicts where the character lands when it hops onto the row
+/// 10 or more cells behind the row's centre to less than 20 ahead, borrowed from the repository's column pool; each
+/// frame it carries every column that has drifted more than 20 cells ahead back by the whole train. When the row has
+/// scrolled behind the fade line it gives the columns wholly beside the row back to the pool, lets the others sink
+/// with a <see cref="FloatingColumnRemover"/> (which gives them back once sunk), and removes itself. It also predicts where the character lands when it hops onto the row
 /// (<see cref="CalculateTargetPosition"/>). The row builder sets the four properties before the first frame.
 /// </summary>
 public sealed class ColumnSpawner : Behaviour
@@ -148,7 +147,7 @@ public sealed class ColumnSpawner : Behaviour
         var p = -d * (r + TRAIN_REAR);
         while (d * p < TRAIN_FRONT)
         {
-            var column = repository.GetAsset(AssetType.Column);
+            var column = repository.GetColumn();
             var t = column.Transform;
             t.SetParent(Transform, false);
             t.LocalPosition = new Vector3(p, GROUND_OFFSET, 0f);
@@ -161,6 +160,8 @@ public sealed class ColumnSpawner : Behaviour
             var moving = column.RequireBehaviour<MovingColumn>();
             moving.Direction = d;
             moving.Speed = ColumnSpeed;
+            // A column lent again rocks from here as a new one would.
+            t.Find(TemplateNames.COLUMN_MODEL)?.GameObject.GetBehaviour<ColumnBob>()?.Restart();
             columns.Add(column);
             p += d * period;
         }
@@ -191,7 +192,7 @@ public sealed class ColumnSpawner : Behaviour
             // Wholly beside the row: its nearer end lies beyond the edge, on either side.
             if (MathF.Abs(t.LocalPosition.X) - half > ROW_HALF_WIDTH)
             {
-                Destroy(column);
+                GiveBack(column);
             }
             else
             {
@@ -200,6 +201,20 @@ public sealed class ColumnSpawner : Behaviour
         }
         columns.Clear();
         Destroy(this);
+    }
+
+    /// <summary>Returns a column to the scene's pool; without a repository (a scene being torn down) it goes for good.</summary>
+    internal static void GiveBack(GameObject column)
+    {
+        var repository = PrefabRepository.Instance;
+        if (repository is not null)
+        {
+            repository.GiveBackColumn(column);
+        }
+        else
+        {
+            Destroy(column);
+        }
     }
 
     // The column's length at scale 1; without a collider, the two cells the layout assumes.

@@ -4,7 +4,8 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 /// <summary>
 /// Lets a column of a row behind the fade line sink into the lava while it drifts on, over 0.9 rows of
-/// scrolling, then destroys it; a character joined to it sinks with it.
+/// scrolling, then gives it back to the column pool; a character joined to it sinks with it. The remover goes with
+/// it, so a column lent out again (or gathered back before it sank) floats at its normal height.
 /// </summary>
 public sealed class FloatingColumnRemover : SinkingRemover
 {
@@ -23,5 +24,11 @@ public sealed class FloatingColumnRemover : SinkingRemover
 
     protected override float DistanceToFade => DISTANCE_TO_FADE;
 
-    protected override void Sunk() => Destroy(GameObject);
+    protected override void Sunk()
+    {
+        Destroy(this);
+        ColumnSpawner.GiveBack(GameObject);
+    }
+
+    protected override void OnDisable() => Destroy(this);
 }

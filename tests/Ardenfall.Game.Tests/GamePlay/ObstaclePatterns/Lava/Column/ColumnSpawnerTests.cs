@@ -202,7 +202,7 @@ public sealed class ColumnSpawnerTests
     [InlineData(-5.9f, true)]
     [InlineData(-6.1f, false)]
     [InlineData(-6.5f, false)]
-    public void At_the_fade_line_columns_partly_on_the_row_sink_and_those_wholly_beside_it_on_either_side_are_destroyed(float x, bool sinks)
+    public void At_the_fade_line_columns_partly_on_the_row_sink_and_those_wholly_beside_it_on_either_side_go_back_to_the_pool(float x, bool sinks)
     {
         using var s = new ObstacleScene(8);
         var spawner = s.ColumnRow(0, 1, 3, 3, 0f);
@@ -216,12 +216,14 @@ public sealed class ColumnSpawnerTests
         s.Step();
 
         Assert.False(spawner.IsAlive);
-        Assert.Equal(sinks, columns[0].IsAlive);
+        Assert.Equal(sinks, !s.IsPooled(columns[0]));
         if (sinks)
         {
+            Assert.True(columns[0].ActiveInHierarchy);
             Assert.NotNull(columns[0].GetBehaviour<FloatingColumnRemover>());
         }
-        Assert.All(columns.Skip(1), other => Assert.False(other.IsAlive));
+        Assert.All(columns.Skip(1), other => Assert.True(s.IsPooled(other)));
+        Assert.All(columns, c => Assert.True(c.IsAlive));
     }
 
     [Fact]

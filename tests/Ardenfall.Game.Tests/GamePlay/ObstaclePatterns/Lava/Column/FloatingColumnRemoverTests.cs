@@ -5,7 +5,7 @@ namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Lava.Column;
 public sealed class FloatingColumnRemoverTests
 {
     [Fact]
-    public void A_column_sinks_over_0_9_rows_past_the_fade_line_while_drifting_then_is_destroyed()
+    public void A_column_sinks_over_0_9_rows_past_the_fade_line_while_drifting_then_goes_back_to_the_pool_without_its_remover()
     {
         using var s = new ObstacleScene(1);
         var spawner = s.ColumnRow(0, -1, 2, 3, 1f);
@@ -13,7 +13,7 @@ public sealed class FloatingColumnRemoverTests
         var columns = spawner.Columns.ToList();
         s.Scroll(0.51f);
         s.Step();
-        var sinking = columns.Where(x => x.IsAlive).ToList();
+        var sinking = columns.Where(x => !s.IsPooled(x)).ToList();
         Assert.NotEmpty(sinking);
         Assert.All(sinking, x => Assert.NotNull(x.GetBehaviour<FloatingColumnRemover>()));
         var column = sinking[0];
@@ -27,10 +27,11 @@ public sealed class FloatingColumnRemoverTests
         s.Scroll(1.4f);
         s.Step();
         Assert.Equal(FloatingColumnRemover.MINIMUM_HEIGHT, column.Transform.LocalPosition.Y, 5);
-        Assert.True(column.IsAlive);
+        Assert.False(s.IsPooled(column));
         s.Scroll(1.41f);
         s.Step();
-        Assert.All(sinking, c => Assert.False(c.IsAlive));
+        Assert.All(sinking, c => Assert.True(s.IsPooled(c)));
+        Assert.All(sinking, c => Assert.Null(c.GetBehaviour<FloatingColumnRemover>()));
         Assert.Equal(0, spawner.GameObject.Transform.ChildCount);
     }
 
@@ -43,17 +44,17 @@ public sealed class FloatingColumnRemoverTests
         var columns = spawner.Columns.ToList();
         s.Scroll(0.8f);
         s.Step(2);
-        var sinking = columns.Where(x => x.IsAlive).ToList();
+        var sinking = columns.Where(x => !s.IsPooled(x)).ToList();
         var heights = sinking.Select(x => x.Transform.LocalPosition.Y).ToList();
 
         s.Freeze(true);
         s.Scroll(3f);
         s.Step(20);
         Assert.Equal(heights, sinking.Select(x => x.Transform.LocalPosition.Y));
-        Assert.All(sinking, x => Assert.True(x.IsAlive));
+        Assert.All(sinking, x => Assert.False(s.IsPooled(x)));
 
         s.Freeze(false);
         s.Step(2);
-        Assert.All(sinking, x => Assert.False(x.IsAlive));
+        Assert.All(sinking, x => Assert.True(s.IsPooled(x)));
     }
 }
