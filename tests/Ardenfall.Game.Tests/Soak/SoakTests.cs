@@ -13,11 +13,13 @@ public sealed class SoakTests
     private const double MINUTES = 3;
 
     // Bounds well above what a sound game reaches (a run holds some 800 objects and 2,000 behaviours, 30-odd rows
-    // ahead and a few behind, 76 pooled snakes) and far below what anything left behind run after run adds up to.
+    // ahead and a few behind, 76 pooled snakes, some 115 pooled columns) and far below what anything left behind run
+    // after run adds up to.
     private const int MAX_SCENE_OBJECTS = 1500;
     private const int MAX_BEHAVIOURS = 4000;
     private const int MAX_ROUTINES = 20;
     private const int MAX_POOLED_SNAKES = 100;
+    private const int MAX_POOLED_COLUMNS = 200;
     private const int MAX_ROWS = 45;
 
     [Fact]
@@ -30,6 +32,7 @@ public sealed class SoakTests
         Assert.InRange(maxima.Behaviours, 1, MAX_BEHAVIOURS);
         Assert.InRange(maxima.Routines, 0, MAX_ROUTINES);
         Assert.InRange(maxima.PooledSnakes, 1, MAX_POOLED_SNAKES);
+        Assert.InRange(maxima.PooledColumns, 0, MAX_POOLED_COLUMNS);
         Assert.InRange(maxima.Rows, 1, MAX_ROWS);
 
         var again = Play(seed: 11, out var maximaAgain, out var runsAgain, out _);

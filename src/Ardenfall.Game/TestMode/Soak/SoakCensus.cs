@@ -35,8 +35,10 @@ public sealed class SoakCensus
             objects += CountScene(loaded[i]);
         }
         objects += CountScene(world.Scenes.Persistent);
-        var snakes = PrefabRepository.Instance is { } assets ? assets.PooledSnakeCount : 0;
-        Latest = new SoakCounts(objects, world.BehaviourCount, world.RoutineCount, snakes, CountRows());
+        var assets = PrefabRepository.Instance;
+        var snakes = assets is null ? 0 : assets.PooledSnakeCount;
+        var columns = assets is null ? 0 : assets.PooledColumnCount;
+        Latest = new SoakCounts(objects, world.BehaviourCount, world.RoutineCount, snakes, columns, CountRows());
         Maxima = SoakCounts.Max(Maxima, Latest);
         return Latest;
     }

@@ -5,8 +5,9 @@ namespace Ardenfall.Game.TestMode.Soak;
 /// <param name="Behaviours">Behaviours awake in the world.</param>
 /// <param name="Routines">Resumable routines running.</param>
 /// <param name="PooledSnakes">Snakes in the asset repository's pool (0 outside the game scene).</param>
+/// <param name="PooledColumns">Floating columns in the asset repository's pool (0 outside the game scene).</param>
 /// <param name="Rows">Rows under the map container (0 outside the game scene).</param>
-public readonly record struct SoakCounts(int SceneObjects, int Behaviours, int Routines, int PooledSnakes, int Rows)
+public readonly record struct SoakCounts(int SceneObjects, int Behaviours, int Routines, int PooledSnakes, int PooledColumns, int Rows)
 {
     /// <summary>Each count the larger of the two.</summary>
     public static SoakCounts Max(SoakCounts a, SoakCounts b) => new(
@@ -14,8 +15,9 @@ public readonly record struct SoakCounts(int SceneObjects, int Behaviours, int R
         Math.Max(a.Behaviours, b.Behaviours),
         Math.Max(a.Routines, b.Routines),
         Math.Max(a.PooledSnakes, b.PooledSnakes),
+        Math.Max(a.PooledColumns, b.PooledColumns),
         Math.Max(a.Rows, b.Rows));
 
     public override string ToString() =>
-        $"scene objects {SceneObjects}, behaviours {Behaviours}, routines {Routines}, pooled snakes {PooledSnakes}, rows {Rows}";
+        $"scene objects {SceneObjects}, behaviours {Behaviours}, routines {Routines}, pooled snakes {PooledSnakes}, pooled columns {PooledColumns}, rows {Rows}";
 }
