@@ -151,7 +151,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             meshes.Sweep(frame);
             textures.Sweep(frame);
-            atlas.Sweep(frame);
         }
     }
 

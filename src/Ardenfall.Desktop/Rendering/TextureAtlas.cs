@@ -11,6 +11,8 @@ namespace Ardenfall.Desktop.Rendering;
 /// software rasteriser hands the frame binned so far to its threads and waits for them whenever a draw binds
 /// another texture that an earlier scene still holds; with a single texture it waits only at the end of the
 /// frame, once. Textures too big for what space is left, and crisp ones, are drawn from textures of their own.
+/// A texture stays in the atlas until the atlas is full: then only those of the frame are packed again, so the
+/// mip levels of the whole atlas are remade when a scene brings new textures, not each time an old one returns.
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
@@ -26,11 +28,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// </summary>
     public const float MAX_LOD = 4f;
 
-    private const long UNUSED_FRAMES = 600;
-
     private readonly Dictionary<EngineTexture, Entry> entries = new();
     private readonly List<(EngineTexture Texture, Entry Entry)> kept = new();
-    private readonly List<EngineTexture> unused = new();
     private readonly AtlasPacker packer = new(SIZE);
     private byte[] block = [];
     private uint id;
@@ -77,23 +76,6 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
         area = default;
         return false;
-    }
-
-    /// <summary>Forgets the textures not drawn for a while; their space is taken again when the atlas is next full.</summary>
-    public void Sweep(long frame)
-    {
-        foreach (var (texture, entry) in entries)
-        {
-            if (frame - entry.LastUsedFrame > UNUSED_FRAMES)
-            {
-                unused.Add(texture);
-            }
-        }
-        foreach (var texture in unused)
-        {
-            entries.Remove(texture);
-        }
-        unused.Clear();
     }
 
     private void Take(EngineTexture texture, long frame)
