@@ -53,5 +53,6 @@ internal sealed class AtlasPacker(int size)
         return true;
     }
 
-    private static int RoundUp(int pixels) => (Math.Max(pixels, 1) + ALIGNMENT - 1) / ALIGNMENT * ALIGNMENT;
+    /// <summary>The size a rectangle of <paramref name="pixels"/> takes: rounded up to <see cref="ALIGNMENT"/>.</summary>
+    public static int RoundUp(int pixels) => (Math.Max(pixels, 1) + ALIGNMENT - 1) / ALIGNMENT * ALIGNMENT;
 }

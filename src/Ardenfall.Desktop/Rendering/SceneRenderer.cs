@@ -213,7 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             unflushed += batch.Mesh.TriangleCount * batch.Count;
             if (unflushed >= FLUSH_TRIANGLES && !batch.IsTransparent)
             {
-                DriverFlush.Submit();
+                NativeGl.Flush();
                 unflushed = 0;
             }
         }

@@ -26,12 +26,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// The smallest mip level sampled from the atlas: one texel of it spans <see cref="AtlasPacker.ALIGNMENT"/>
     /// pixels, so it still averages one texture only, and the border is two of its texels wide.
     /// </summary>
-    public const float MAX_LOD = 4f;
+    public const float MAX_LOD = SAMPLED_LEVELS;
+
+    // Mip levels below the full-size one that are worked out for each texture put in.
+    private const int SAMPLED_LEVELS = 4;
 
     private readonly Dictionary<EngineTexture, Entry> entries = new();
     private readonly List<(EngineTexture Texture, Entry Entry)> kept = new();
     private readonly AtlasPacker packer = new(SIZE);
     private byte[] block = [];
+    private byte[] spare = [];
     private uint id;
     private bool pixelsChanged;
 
@@ -43,7 +47,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     /// <summary>
     /// Takes the textures of the frame's <paramref name="batches"/> into the atlas (the ones that fit, and again
-    /// those whose pixels changed), then remakes its mip levels if any pixels changed. Call before drawing them.
+    /// those whose pixels changed), with the mip levels sampled from it. Call before drawing them.
     /// </summary>
     public void Prepare(ReadOnlySpan<DrawBatch> batches, long frame)
     {
@@ -139,30 +143,55 @@ internal sealed unsafe class TextureAtlas : IDisposable
         return dropped;
     }
 
+    /// <summary>
+    /// Writes the bordered texture and, where the GL library lets us, its smaller levels worked out here from the
+    /// block alone; otherwise GL remakes the whole atlas's levels before the frame is drawn.
+    /// </summary>
     private void Write(EngineTexture texture, Entry entry)
     {
         if (id == 0)
         {
             id = Rlgl.LoadTexture(null, SIZE, SIZE, PixelFormat.UncompressedR8G8B8A8, 1);
+            // Every level must exist for GL to sample the texture with mipmaps, even those never sampled.
+            var levels = 1;
+            Rlgl.GenTextureMipmaps(id, SIZE, SIZE, PixelFormat.UncompressedR8G8B8A8, &levels);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
         }
-        var width = AtlasBlock.Width(texture, BORDER);
-        var height = AtlasBlock.Height(texture, BORDER);
+        var width = AtlasPacker.RoundUp(AtlasBlock.Width(texture, BORDER));
+        var height = AtlasPacker.RoundUp(AtlasBlock.Height(texture, BORDER));
         if (block.Length < width * height * 4)
         {
             block = new byte[width * height * 4];
+            spare = new byte[width * height * 4];
         }
-        AtlasBlock.Fill(texture, BORDER, block);
-        fixed (byte* pixels = block)
-        {
-            Rlgl.UpdateTexture(id, entry.X, entry.Y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
-        }
+        AtlasBlock.Fill(texture, BORDER, width, height, block);
         entry.Version = texture.Version;
         entry.Repeat = texture.Repeat;
-        pixelsChanged = true;
+        if (!NativeGl.CanUpdateLevels)
+        {
+            fixed (byte* pixels = block)
+            {
+                Rlgl.UpdateTexture(id, entry.X, entry.Y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+            pixelsChanged = true;
+            return;
+        }
+        Rlgl.EnableTexture(id);
+        NativeGl.UpdateLevel(0, entry.X, entry.Y, width, height, block);
+        var from = block;
+        var to = spare;
+        for (var level = 1; level <= SAMPLED_LEVELS; level++)
+        {
+            AtlasBlock.Halve(from, width, height, to);
+            width /= 2;
+            height /= 2;
+            NativeGl.UpdateLevel(level, entry.X >> level, entry.Y >> level, width, height, to);
+            (from, to) = (to, from);
+        }
+        Rlgl.DisableTexture();
     }
 
     public void Dispose()
