@@ -73,7 +73,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// </summary>
     public bool TryFind(EngineTexture? texture, out Vector4 area)
     {
-        if (entries.TryGetValue(texture ?? White, out var entry) && entry.Version == (texture ?? White).Version)
+        var drawn = texture ?? White;
+        if (entries.TryGetValue(drawn, out var entry) && entry.Version == drawn.Version && drawn.Smooth)
         {
             area = entry.Area;
             return true;
