@@ -6,6 +6,7 @@ using Ardenfall.Engine.Rendering;
 using Raylib_cs;
 using EngineBlendMode = Ardenfall.Engine.Rendering.BlendMode;
 using EngineColor = Ardenfall.Engine.Core.Color;
+using EngineTexture = Ardenfall.Engine.Rendering.Texture;
 using Material = Ardenfall.Engine.Rendering.Material;
 
 namespace Ardenfall.Desktop.Rendering;
@@ -27,6 +28,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int ALPHA_PREMULTIPLY = 2;
     private const int SWEEP_INTERVAL = 120;
     private const uint PARTICLE_LOCATION = 4;
+    // Mip levels a texture of its own may use: all it has.
+    private const float ALL_LEVELS = 16f;
+    // Opaque triangles drawn between hand-overs to the driver: about a third of a run's frame each.
+    private const int FLUSH_TRIANGLES = 8000;
 
     private static readonly Vector2[] quadCorners =
     [
@@ -38,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleList particleList = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
+    private readonly TextureAtlas atlas = new();
     private readonly StreamBuffer instanceBuffer = new();
     private readonly StreamBuffer flameSetBuffer = new();
     private readonly StreamBuffer particleBuffer = new();
@@ -159,12 +165,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         instanceBuffer.Upload(drawList.Instances);
         drawList.PickFlames(particleList.Lights);
         flameSetBuffer.Upload(drawList.FlameSets);
+        atlas.Prepare(batches, frame);
         surface.Use();
         SetFrameUniforms(light, camera, view);
         surface.Set(at.VignetteArea, vignetteArea);
         Rlgl.ActiveTextureSlot(0);
         var blending = new BlendState();
         var backgroundDrawn = false;
+        var unflushed = 0;
         for (var b = 0; b < batches.Length; b++)
         {
             var batch = batches[b];
@@ -182,7 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 surface.Use();
             }
             SetMaterialUniforms(material);
-            Rlgl.EnableTexture(textures.Get(material.MainTexture, frame));
+            BindTexture(material.MainTexture);
             var gpu = meshes.Get(batch.Mesh, frame);
             Rlgl.EnableVertexArray(gpu.Vao);
             Rlgl.EnableVertexBuffer(instanceBuffer.Id);
@@ -202,6 +210,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, batch.Count);
             }
             DrawCalls++;
+            unflushed += batch.Mesh.TriangleCount * batch.Count;
+            if (unflushed >= FLUSH_TRIANGLES && !batch.IsTransparent)
+            {
+                NativeGl.Flush();
+                unflushed = 0;
+            }
         }
         if (!backgroundDrawn)
         {
@@ -282,6 +296,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Darkening what a blend adds darkens the sum as much as what lies beneath it, which is already darkened;
         // a blend that multiplies by a colour would darken twice, so its surface is left as it is.
         surface.Set(at.VignetteStrength, ScalesWithColor(material.SourceBlend) || ScalesWithColor(material.DestinationBlend) ? 0f : 1f);
+    }
+
+    /// <summary>Binds what <paramref name="texture"/> is drawn from, the atlas when it holds it, and tells the shader where in it the texture lies.</summary>
+    private void BindTexture(EngineTexture? texture)
+    {
+        uint id;
+        Vector4 area;
+        Vector3 size;
+        bool repeat;
+        if (atlas.TryFind(texture, out area))
+        {
+            var drawn = texture ?? atlas.White;
+            id = atlas.Id;
+            size = new Vector3(drawn.Width, drawn.Height, TextureAtlas.MAX_LOD);
+            repeat = drawn.Repeat;
+        }
+        else if (texture is null)
+        {
+            id = Rlgl.GetTextureIdDefault();
+            area = new Vector4(0f, 0f, 1f, 1f);
+            size = new Vector3(1f, 1f, 0f);
+            repeat = true;
+        }
+        else
+        {
+            id = textures.Get(texture, frame);
+            area = new Vector4(0f, 0f, 1f, 1f);
+            size = new Vector3(texture.Width, texture.Height, ALL_LEVELS);
+            repeat = texture.Repeat;
+        }
+        Rlgl.EnableTexture(id);
+        surface.Set(at.TextureArea, area);
+        surface.Set(at.TextureSize, size);
+        surface.Set(at.TextureRepeat, repeat ? 1 : 0);
     }
 
     private static bool ScalesWithColor(EngineBlendMode factor) => factor is EngineBlendMode.SourceColor or EngineBlendMode.OneMinusSourceColor
@@ -389,6 +437,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         background.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        atlas.Dispose();
         instanceBuffer.Dispose();
         flameSetBuffer.Dispose();
         particleBuffer.Dispose();

@@ -58,6 +58,9 @@ internal static class ShaderSources
         flat in int fragFlameIndices;
 
         uniform sampler2D texture0;
+        uniform vec4 textureArea;
+        uniform vec3 textureSize;
+        uniform int textureRepeat;
         uniform vec4 materialColor;
         uniform vec4 tintColor;
         uniform int alphaMode;
@@ -78,7 +81,19 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * materialColor;
+            // The texture may be one part of an atlas: wrap or clamp inside its own area, and take the mip level
+            // from the unwrapped coordinates, so that the seam where they wrap does not drop to the smallest level;
+            // the steps are shortened where they would reach a level finer than textureSize.z allows.
+            vec2 inside = textureRepeat == 1 ? fract(fragTexCoord) : clamp(fragTexCoord, 0.0, 1.0);
+            vec2 stepX = dFdx(fragTexCoord);
+            vec2 stepY = dFdy(fragTexCoord);
+            vec2 texelX = stepX * textureSize.xy;
+            vec2 texelY = stepY * textureSize.xy;
+            float texels = max(dot(texelX, texelX), dot(texelY, texelY));
+            float widest = exp2(2.0 * textureSize.z);
+            float shorten = texels > widest ? sqrt(widest / texels) : 1.0;
+            vec4 base = textureGrad(texture0, textureArea.xy + inside * textureArea.zw,
+                stepX * textureArea.zw * shorten, stepY * textureArea.zw * shorten) * fragColor * materialColor;
             if (alphaMode == 1 && base.a < 0.5) discard;
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, lightDirection), 0.0);

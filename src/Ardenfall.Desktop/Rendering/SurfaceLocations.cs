@@ -9,6 +9,12 @@ internal sealed class SurfaceLocations(ShaderProgram program)
 
     public int Texture { get; } = program.Location("texture0");
 
+    public int TextureArea { get; } = program.Location("textureArea");
+
+    public int TextureSize { get; } = program.Location("textureSize");
+
+    public int TextureRepeat { get; } = program.Location("textureRepeat");
+
     public int MaterialColor { get; } = program.Location("materialColor");
 
     public int TintColor { get; } = program.Location("tintColor");
