@@ -43,6 +43,15 @@ internal sealed class DestructionQueue
         }
     }
 
+    /// <summary>Moves every delayed destroy by <paramref name="seconds"/>, for a clock moved by as much.</summary>
+    public void Shift(double seconds)
+    {
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            delayed[i] = (delayed[i].Target, delayed[i].At + seconds);
+        }
+    }
+
     /// <summary>Queues the delayed destroys whose time has come.</summary>
     public void ProcessDelayed()
     {

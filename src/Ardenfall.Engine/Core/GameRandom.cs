@@ -16,6 +16,16 @@ public static class GameRandom
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public static void Seed(int seed) => stream = new RandomStream(seed);
 
+    /// <summary>
+    /// Where the shared sequence stands. Setting a state taken earlier replays the draws made since; a replay of
+    /// a run starts from the state its run started from.
+    /// </summary>
+    public static RandomState State
+    {
+        get => stream.State;
+        set => stream = new RandomStream(value);
+    }
+
     /// <summary>A uniform integer over [<paramref name="min"/>, <paramref name="max"/>): max excluded; max equal to min yields min.</summary>
     public static int Range(int min, int max)
     {

@@ -28,6 +28,20 @@ public struct RandomStream
         }
     }
 
+    /// <summary>Continues from <paramref name="state"/>, one taken earlier with <see cref="State"/>.</summary>
+    /// <exception cref="ArgumentException">The all-zero state, which no stream ever reaches and which would only give zeros.</exception>
+    public RandomStream(RandomState state)
+    {
+        if ((state.S0 | state.S1 | state.S2 | state.S3) == 0)
+        {
+            throw new ArgumentException("The all-zero state is not a state of this generator.", nameof(state));
+        }
+        (s0, s1, s2, s3) = (state.S0, state.S1, state.S2, state.S3);
+    }
+
+    /// <summary>Where the stream stands: a stream made from it draws the same numbers from here on.</summary>
+    public readonly RandomState State => new(s0, s1, s2, s3);
+
     /// <summary>A uniform 32-bit integer.</summary>
     public uint NextUInt()
     {

@@ -38,6 +38,19 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Moves every wait's end by <paramref name="seconds"/>, for a clock moved by as much.</summary>
+    public void Shift(double seconds)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (double.IsFinite(co.ResumeAt))
+            {
+                co.ResumeAt += seconds;
+            }
+        }
+    }
+
     public void Tick()
     {
         // Routines started during this pass have already run their first step.

@@ -50,6 +50,35 @@ public sealed class World : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>
+    /// When set, decides each frame's length in place of what the host passes to <see cref="Step"/> for as long as it
+    /// has frames to give; null (the default) lets the host's measure stand.
+    /// </summary>
+    public IFrameClock? FrameClock { get; set; }
+
+    /// <summary>The clock as it stands: enough to set another world's clock to this moment.</summary>
+    public GameClock Clock => new(Time.Now, Time.FixedNow, fixedAccumulator);
+
+    /// <summary>
+    /// Moves the clock to <paramref name="clock"/> (a reading taken in another world, or earlier). Routines that wait
+    /// and delayed destroys keep the time they had left, so only what reads the clock sees the move.
+    /// </summary>
+    /// <exception cref="ArgumentException">A reading that is not finite, or owes a fixed step's time or more.</exception>
+    public void SetClock(GameClock clock)
+    {
+        if (!double.IsFinite(clock.Now) || !double.IsFinite(clock.FixedNow) || !double.IsFinite(clock.FixedAccumulator)
+            || clock.FixedAccumulator < -GameTime.TIME_EPSILON || clock.FixedAccumulator > GameTime.MAXIMUM_DELTA_TIME + GameTime.FIXED_DELTA_TIME)
+        {
+            throw new ArgumentException($"The clock reading {clock} is not one a world can stand at.", nameof(clock));
+        }
+        var shift = clock.Now - Time.Now;
+        Routines.Shift(shift);
+        destruction.Shift(shift);
+        Time.Now = clock.Now;
+        Time.FixedNow = clock.FixedNow;
+        fixedAccumulator = clock.FixedAccumulator;
+    }
+
     /// <summary>Work handed over from other threads, run at the start of each frame.</summary>
     public MainThreadDispatcher Dispatcher { get; } = new();
 
@@ -128,7 +157,8 @@ public sealed class World : IDisposable
     public void NotifyPause(bool paused) => applicationEvents.Enqueue((true, paused));
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s). In order, with the
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s), or of the length the
+    /// <see cref="FrameClock"/> gives when it gives one. In order, with the
     /// systems always in their declared <see cref="SystemOrder"/> (input, UI, physics, animation, rendering, audio):
     /// 1. the clock moves on by the frame's time;
     /// 2. each system's begin of frame: the UI routes the frame's touches to widgets (presses, drags, clicks, hover);
@@ -151,6 +181,10 @@ public sealed class World : IDisposable
             throw new InvalidOperationException("World.Step called from inside a frame.");
         }
         MakeCurrent();
+        if (FrameClock is { } clock && clock.TryTakeFrame(out var scripted))
+        {
+            deltaTime = scripted;
+        }
         var dt = float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, GameTime.MAXIMUM_DELTA_TIME) : 0f;
         InFrame = true;
         try

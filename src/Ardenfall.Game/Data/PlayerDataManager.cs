@@ -35,6 +35,9 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
     /// <summary>The scene the loading screen loads next: <see cref="MAIN_MENU_SCENE"/> from creation on.</summary>
     public string NextScene { get; set; } = MAIN_MENU_SCENE;
 
+    /// <summary>The run the next game scene plays back instead of a run of the player's; taken by that scene.</summary>
+    public Replays.RunRecording? NextReplay { get; set; }
+
     /// <summary>Adds <paramref name="coins"/> to the profile (kept within 0 and the largest balance) and saves it.</summary>
     /// <exception cref="InvalidOperationException">The profile has not arrived yet.</exception>
     public void AddCoins(int coins)

@@ -17,6 +17,7 @@ using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
 using Ardenfall.Game.Navigation;
+using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
@@ -34,6 +35,15 @@ namespace Ardenfall.Game.GamePlay;
 /// and resumes after a 3-2-1 countdown; the panel's and menu's other buttons leave for the main menu or the shop.
 /// Without a game container (a bare scene of a few rows, as tests build) there is no map and no character, and
 /// the scene runs at once.
+/// <para>
+/// The player's commands (skip the tutorial, pause, resume, play again, leave) take effect at the frame's command
+/// point (<see cref="RunCommandPoint"/>), right after the UI has routed the frame's presses, whichever way they came:
+/// a button, a key, a lost focus or a player program. A run then goes the same for the same frames and touches,
+/// which is what lets a <see cref="RunTape"/> record it and play it again. Given between frames (set-up code,
+/// tests), a command takes effect at once. While a tape plays a run back, the player's commands are not the
+/// run's: Escape and the ways out leave the replay, the rest is ignored, and nothing of the run reaches the
+/// profile, the game service, the adverts or analytics.
+/// </para>
 /// </summary>
 public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGameManager
 {
@@ -133,6 +143,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     private readonly List<GameObject> doomedChildren = new();
     private readonly WaitForSeconds countdownStep = new(COUNTDOWN_STEP);
     private readonly WaitForSeconds panelStep = new(PANEL_ANIMATION_STEP);
+    private readonly Queue<(RunCommand Command, bool FromTape)> commands = new();
+    private bool replayEndShown;
 
     private enum PauseState
     {
@@ -140,6 +152,12 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         Paused,
         Resuming,
     }
+
+    /// <summary>Records the runs of this scene, or plays one back; null in a bare scene.</summary>
+    public RunTape? Tape;
+
+    /// <summary>The panel that shows when a replay is over; null in a bare scene.</summary>
+    public ReplayEndPanel? ReplayEnd;
 
     /// <summary>Camera following; told about each character placed.</summary>
     public GameCameraManager? GameCameraManager;
@@ -195,6 +213,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The result of the run, from its end on; null while it lasts.</summary>
     public GameResult? Result { get; private set; }
 
+    /// <summary>True while this scene plays a recorded run back rather than a run of the player's.</summary>
+    public bool IsReplaying => Tape is { IsPlaying: true };
+
     public bool IsCharacterDead() => characterDied;
 
     public bool IsSceneFrozen() => sceneFroze;
@@ -228,7 +249,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         }
         timeOfLastDiamondPickup = RunTime;
         pickedUpDiamonds++;
-        IntegrationManager.Instance?.UnlockAchievement(AchievementIds.achievement_welcome_to_ardenfall);
+        Services()?.UnlockAchievement(AchievementIds.achievement_welcome_to_ardenfall);
     }
 
     /// <summary>The living character fell behind the death line: the run ends and the world keeps scrolling.</summary>
@@ -239,9 +260,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         {
             return;
         }
-        AnalyticsManager.Instance?.PlayerDiedFrom(AnalyticsManager.DeathCause.Fell);
-        IntegrationManager.Instance?.UnlockAchievement(AchievementIds.achievement_admiring_the_temple);
-        GameOver(false);
+        Analytics()?.PlayerDiedFrom(AnalyticsManager.DeathCause.Fell);
+        Services()?.UnlockAchievement(AchievementIds.achievement_admiring_the_temple);
+        GameOver(false, RunEndCause.Fell);
     }
 
     /// <summary>An obstacle of <paramref name="obstacleType"/> killed the character: the run ends and the scene stops.</summary>
@@ -256,25 +277,27 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         characterManager?.PlayerRanIntoObstacle();
         if (pickedUpDiamonds > 0 && RunTime < timeOfLastDiamondPickup + GREEDY_SECONDS)
         {
-            IntegrationManager.Instance?.UnlockAchievement(AchievementIds.achievement_greedy);
+            Services()?.UnlockAchievement(AchievementIds.achievement_greedy);
         }
-        var (achievement, cause) = obstacleType switch
+        var (achievement, cause, end) = obstacleType switch
         {
-            ObstacleType.Snake => (AchievementIds.achievement_death_by_ssssnake, AnalyticsManager.DeathCause.Snake),
-            ObstacleType.Lava => (null, AnalyticsManager.DeathCause.Lava),
-            ObstacleType.Boulder => (AchievementIds.achievement_bouldered, AnalyticsManager.DeathCause.Boulder),
+            ObstacleType.Snake => (AchievementIds.achievement_death_by_ssssnake, AnalyticsManager.DeathCause.Snake, RunEndCause.Snake),
+            ObstacleType.Lava => (null, AnalyticsManager.DeathCause.Lava, RunEndCause.Lava),
+            ObstacleType.Boulder => (AchievementIds.achievement_bouldered, AnalyticsManager.DeathCause.Boulder, RunEndCause.Boulder),
             _ => throw new ArgumentOutOfRangeException(nameof(obstacleType), obstacleType, $"No death is known for the obstacle kind {obstacleType}."),
         };
         if (achievement is not null)
         {
-            IntegrationManager.Instance?.UnlockAchievement(achievement);
+            Services()?.UnlockAchievement(achievement);
         }
-        AnalyticsManager.Instance?.PlayerDiedFrom(cause);
-        GameOver(true);
+        Analytics()?.PlayerDiedFrom(cause);
+        GameOver(true, end);
     }
 
     /// <summary>Leaves the tutorial overlay: the run begins.</summary>
-    public void SkipTutorial()
+    public void SkipTutorial() => Command(RunCommand.SkipTutorial);
+
+    private void DoSkipTutorial()
     {
         if (!tutorialShowing)
         {
@@ -284,7 +307,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         sceneFroze = false;
         TutorialOverlay?.SetActive(false);
         GamePlayUi?.SetActive(true);
-        AnalyticsManager.Instance?.PlayerStartedRun();
+        Analytics()?.PlayerStartedRun();
         PauseIfUnfocused();
     }
 
@@ -293,7 +316,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// resume countdown stops the countdown, so the run stays paused until it is resumed again. Before the run
     /// has begun (start-up, the tutorial) and once the character is dead nothing happens.
     /// </summary>
-    public void PauseGame()
+    public void PauseGame() => Command(RunCommand.Pause);
+
+    private void DoPauseGame()
     {
         if (!IsRunning() || pauseState == PauseState.Paused)
         {
@@ -306,7 +331,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             GameResumingOverlay?.SetActive(false);
         }
         pauseState = PauseState.Paused;
-        AdManager.Instance?.ShowBanner();
+        Adverts()?.ShowBanner();
         sceneFroze = true;
         PauseMenuOverlay?.SetActive(true);
         GamePlayUi?.SetActive(false);
@@ -315,14 +340,16 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     }
 
     /// <summary>Leaves the pause menu: after a three-second countdown (3, 2, 1) the run moves again.</summary>
-    public void ResumeGame()
+    public void ResumeGame() => Command(RunCommand.Resume);
+
+    private void DoResumeGame()
     {
         if (characterDied || pauseState != PauseState.Paused)
         {
             return;
         }
         pauseState = PauseState.Resuming;
-        AdManager.Instance?.HideBanner();
+        Adverts()?.HideBanner();
         PauseMenuOverlay?.SetActive(false);
         GameResumingOverlay?.SetActive(true);
         countdownText = GameResumingOverlay?.Transform.Find(COUNTDOWN_TEXT_PATH)?.GameObject.GetBehaviour<Text>();
@@ -331,18 +358,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         countdown = StartCoroutine(Countdown());
     }
 
-    /// <summary>The Escape key: pauses a running run (also during the countdown) and resumes a paused one.</summary>
-    public void PauseOrResume()
-    {
-        if (pauseState == PauseState.Paused)
-        {
-            ResumeGame();
-        }
-        else
-        {
-            PauseGame();
-        }
-    }
+    /// <summary>The Escape key: pauses a running run (also during the countdown) and resumes a paused one; leaves a replay.</summary>
+    public void PauseOrResume() => Command(RunCommand.PauseOrResume);
 
     /// <summary>True while the pause menu shows.</summary>
     public bool IsPaused => pauseState == PauseState.Paused;
@@ -357,15 +374,32 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// Starts a new run in this scene at once, after a death: the old rows and the dead character go, a new map
     /// is built from the start area and a new character stands on its row. While the character lives nothing happens.
     /// </summary>
-    public void PlayAgainGame()
+    public void PlayAgainGame() => Command(RunCommand.PlayAgain);
+
+    private void DoPlayAgainGame()
     {
         if (!characterDied)
         {
             return;
         }
+        Tape?.RunStarting(RunStart.PlayAgain);
+        StartNewRun();
+        AnalyticsManager.Instance?.PlayerStartedRun();
+        AnalyticsManager.Instance?.PlayerPressedButton(AnalyticsManager.Button.PlayAgain);
+        PauseIfUnfocused();
+    }
+
+    /// <summary>
+    /// The tape starts the run it plays back, one that began with play again: the same steps, at the same point of
+    /// the frame, from the clock and generator the tape has just set.
+    /// </summary>
+    internal void StartReplayedRun() => StartNewRun();
+
+    private void StartNewRun()
+    {
         CancelGameOverDisplay();
         HoldPicture(false);
-        AdManager.Instance?.HideBanner();
+        Adverts()?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         ResumeWhatDeathStopped();
         characterDied = false;
@@ -388,13 +422,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             ClearMapContainer(mover.Transform);
             mover.Transform.LocalPosition = MAP_START;
         }
+        GameObject.GetBehaviour<PlayerManager>()?.ForgetTouches();
         AddCharacterToScene();
         MapManager.Instance?.Reset();
         UpdateScoreText();
         AudioListener.Pause = false;
-        AnalyticsManager.Instance?.PlayerStartedRun();
-        AnalyticsManager.Instance?.PlayerPressedButton(AnalyticsManager.Button.PlayAgain);
-        PauseIfUnfocused();
     }
 
     /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded; otherwise nothing.</summary>
@@ -425,10 +457,149 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     }
 
     /// <summary>Leaves the game for the main menu.</summary>
-    public void GoToMainMenu() => LeaveFor(MAIN_MENU_SCENE);
+    public void GoToMainMenu() => Command(RunCommand.GoToMainMenu);
 
     /// <summary>Leaves the game for the skins shop.</summary>
-    public void GoToSkins() => LeaveFor(SKINS_SCENE);
+    public void GoToSkins() => Command(RunCommand.GoToSkins);
+
+    /// <summary>Leaves a replay for the main menu, at once: the replay's own button and Escape.</summary>
+    public void LeaveReplay()
+    {
+        if (IsReplaying || replayEndShown)
+        {
+            Tape?.StopPlaying();
+            LeaveFor(MAIN_MENU_SCENE);
+        }
+    }
+
+    /// <summary>
+    /// Plays the run of this scene that ended last (the game-over panel's button), or the replay that just ended
+    /// (the replay panel's), again from its start: through the loading screen, into a fresh game scene.
+    /// </summary>
+    public void WatchAgain()
+    {
+        var recording = Tape?.Recording;
+        if (recording is null || (!characterDied && !replayEndShown))
+        {
+            return;
+        }
+        Tape!.StopPlaying();
+        Adverts()?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        AudioListener.Pause = false;
+        ReplayLibrary.Watch(recording);
+    }
+
+    /// <summary>
+    /// The frame's command point: the tape puts in what it plays back, then the commands given since the last
+    /// point take effect in the order they were given; the tape notes what it records.
+    /// </summary>
+    internal void AtCommandPoint()
+    {
+        Tape?.BeforeCommands();
+        while (commands.TryDequeue(out var command))
+        {
+            Apply(command.Command, command.FromTape);
+        }
+        Tape?.AfterCommands();
+    }
+
+    /// <summary>A command of the tape that plays a run back, for this frame's command point.</summary>
+    internal void QueueFromTape(RunCommand command) => commands.Enqueue((command, true));
+
+    /// <summary>The replay is over (its run ended, or it strayed from its recording): the scene stops behind the replay's panel.</summary>
+    internal void ShowReplayEnd(string verdict)
+    {
+        CancelGameOverDisplay();
+        StopPause();
+        replayEndShown = true;
+        sceneFroze = true;
+        GamePlayUi?.SetActive(false);
+        TutorialOverlay?.SetActive(false);
+        GameOverOverlay?.SetActive(false);
+        ReplayEnd?.Show(score, verdict);
+    }
+
+    private void Command(RunCommand command)
+    {
+        if (World.InFrame)
+        {
+            commands.Enqueue((command, false));
+        }
+        else
+        {
+            Apply(command, false);
+        }
+    }
+
+    private void Apply(RunCommand command, bool fromTape)
+    {
+        if (Tape is { } tape && tape.IsPlaying && !fromTape)
+        {
+            // A replay is watched, not played: the ways out leave it, nothing else is the run's.
+            if (command is RunCommand.PauseOrResume or RunCommand.GoToMainMenu)
+            {
+                LeaveReplay();
+            }
+            else if (command == RunCommand.GoToSkins)
+            {
+                tape.StopPlaying();
+                LeaveFor(SKINS_SCENE);
+            }
+            return;
+        }
+        if (fromTape && command is RunCommand.GoToMainMenu or RunCommand.GoToSkins)
+        {
+            // The run played back was left here: the replay ends instead of the scene.
+            Tape!.PlayedUpToLeave();
+            return;
+        }
+        if (replayEndShown)
+        {
+            if (command is RunCommand.PauseOrResume or RunCommand.GoToMainMenu)
+            {
+                LeaveReplay();
+            }
+            return;
+        }
+        Tape?.Applying(command);
+        switch (command)
+        {
+            case RunCommand.SkipTutorial:
+                DoSkipTutorial();
+                break;
+            case RunCommand.Pause:
+                DoPauseGame();
+                break;
+            case RunCommand.Resume:
+                DoResumeGame();
+                break;
+            case RunCommand.PauseOrResume:
+                if (pauseState == PauseState.Paused)
+                {
+                    DoResumeGame();
+                }
+                else
+                {
+                    DoPauseGame();
+                }
+                break;
+            case RunCommand.PlayAgain:
+                DoPlayAgainGame();
+                break;
+            case RunCommand.GoToMainMenu:
+                LeaveFor(MAIN_MENU_SCENE);
+                break;
+            case RunCommand.GoToSkins:
+                LeaveFor(SKINS_SCENE);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(command), command, $"No run command {command} is known.");
+        }
+    }
+
+    // A replay shows no adverts: they are not part of the run.
+    private AdManager? Adverts() => IsReplaying ? null : AdManager.Instance;
 
     /// <summary>Stops a pending game-over display; a new run started in this scene must not see the last one's.</summary>
     internal void CancelGameOverDisplay()
@@ -451,6 +622,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             return;
         }
         sceneFroze = true;
+        World.GetSystem<RunCommandPoint>();
         GameObject.AddBehaviour<MapManager>(m =>
         {
             m.DeathOffset = DeathOffset;
@@ -488,7 +660,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         var repository = PrefabRepository.Instance ?? throw new InvalidOperationException("The game scene has no PrefabRepository to take the character from.");
         var mover = MapMover ?? throw new InvalidOperationException("The run controller has no MapMover: the character has no map container to stand in.");
-        var skin = CharacterType.GetTypeByName(Profile().SkinInUse);
+        var skin = CharacterType.GetTypeByName(Tape?.SkinFor(Profile().SkinInUse) ?? Profile().SkinInUse);
         var placed = repository.GetCharacter(skin);
         characterManager = placed.GetBehaviour<CharacterManager>()
             ?? throw new InvalidOperationException($"The character '{placed.Name}' has no CharacterManager to move it.");
@@ -511,18 +683,26 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         characterIsReady = true;
         var profile = Profile();
-        if (profile.ShowTutorial)
+        if (Tape is { IsPlaying: true } tape && tape.StartsWithPlayAgain)
+        {
+            // The run played back began with play again: the tape starts it at the next command point.
+            tape.StartAtNextCommandPoint();
+        }
+        else if (Tape?.ShowsTutorial(profile.ShowTutorial) ?? profile.ShowTutorial)
         {
             tutorialShowing = true;
             TutorialOverlay?.SetActive(true);
             GamePlayUi?.SetActive(false);
-            // In memory only: it reaches the stored profile with its next save.
-            profile.ShowTutorial = false;
+            if (!IsReplaying)
+            {
+                // In memory only: it reaches the stored profile with its next save.
+                profile.ShowTutorial = false;
+            }
         }
         else
         {
             sceneFroze = false;
-            AnalyticsManager.Instance?.PlayerStartedRun();
+            Analytics()?.PlayerStartedRun();
             PauseIfUnfocused();
         }
         try
@@ -543,9 +723,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         }
     }
 
-    private void GameOver(bool stopScene)
+    private void GameOver(bool stopScene, RunEndCause cause)
     {
         characterDied = true;
+        Tape?.RunEnded(cause);
         finalRunTime = RunTime;
         StopPause();
         GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
@@ -559,9 +740,14 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         }
         var result = new GameResult(score + (COINS_PER_DIAMOND * pickedUpDiamonds), pickedUpDiamonds, score);
         Result = result;
+        CancelGameOverDisplay();
+        if (IsReplaying)
+        {
+            // The tape shows its panel when it has checked the end against the recording.
+            return;
+        }
         UpdateLeaderboard();
         IntegrationManager.Instance?.ProcessGameOverAchievements(result);
-        CancelGameOverDisplay();
         gameOverDisplay = StartCoroutine(ShowGameOverAfterDelay(result));
     }
 
@@ -787,6 +973,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     private bool IsRunning() => characterIsReady && !tutorialShowing && !characterDied;
 
+    private IntegrationManager? Services() => IsReplaying ? null : IntegrationManager.Instance;
+
+    private AnalyticsManager? Analytics() => IsReplaying ? null : AnalyticsManager.Instance;
+
     // A run that begins while the window is in the background begins paused: nobody is there to play it.
     private void PauseIfUnfocused()
     {
@@ -843,7 +1033,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             Log.Write($"The scene '{sceneName}' is not in this build yet: staying in the game.");
             return;
         }
-        AdManager.Instance?.HideBanner();
+        Tape?.RunLeft();
+        Adverts()?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         World.Scenes.LoadScene(sceneName);
         BackgroundMusicManager.Instance?.PlayMainMenuAudio();

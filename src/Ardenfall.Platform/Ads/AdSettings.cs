@@ -79,7 +79,7 @@ public sealed record AdSettings
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         var path = Path.Combine(dataFolder, FILE_NAME);
-        var text = TextFile.Read(path, MAX_FILE_BYTES, out var problem);
+        var text = SmallFile.ReadText(path, MAX_FILE_BYTES, out var problem);
         if (text is null)
         {
             Log.Write(problem is null

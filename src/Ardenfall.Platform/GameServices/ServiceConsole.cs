@@ -115,7 +115,7 @@ public sealed class ServiceConsole
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(shipped);
         var path = Path.Combine(dataFolder, FILE_NAME);
-        var text = TextFile.Read(path, MAX_FILE_BYTES, out var problem);
+        var text = SmallFile.ReadText(path, MAX_FILE_BYTES, out var problem);
         if (text is null)
         {
             if (problem is not null)

@@ -99,9 +99,12 @@ public sealed class PauseTests
                 break;
             case "focus lost":
                 run.Host.World.NotifyFocus(false);
+                // The event comes with the next frame; the pause it asks for takes effect at the one after's command point.
+                run.Step();
                 break;
             default:
                 run.Host.World.NotifyPause(true);
+                run.Step();
                 break;
         }
         run.Step();
@@ -142,7 +145,8 @@ public sealed class PauseTests
     {
         using var run = new RunScene(difficulty: 1f);
         run.Host.World.NotifyFocus(false);
-        run.Step();
+        // Delivered with the next frame, the pause takes effect at the command point of the frame after.
+        run.Step(2);
         Assert.True(run.Main.IsPaused);
 
         run.Host.World.NotifyFocus(true);

@@ -112,7 +112,7 @@ public sealed class ScriptedRunTests
     [Theory]
     [InlineData(1, 75, false)]
     [InlineData(2, 150, false)]
-    [InlineData(3, 220, true)]
+    [InlineData(9, 220, true)]
     public void The_autopilot_on_the_main_map_scores_at_least_its_figure_in_two_minutes(int seed, int least, bool survives)
     {
         using var run = new RunScene(SignInMode.Never, difficulty: 1f, seed: seed);

@@ -11,6 +11,7 @@ using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
 using Ardenfall.Game.Navigation;
+using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -33,6 +34,9 @@ public static class GameScene
 
     /// <summary>The run controller's scene object.</summary>
     public const string GAME_MANAGER = "GameManager";
+
+    /// <summary>The object of the recorder and player of runs.</summary>
+    public const string TAPE = "RunTape";
 
     /// <summary>The ambient lava sound's object.</summary>
     public const string LAVA_SOUND = "LavaSound";
@@ -83,6 +87,8 @@ public static class GameScene
     /// </summary>
     internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
     {
+        // First of all, so it wakes before anything of the scene draws a number or reads the clock.
+        var tape = new GameObject(TAPE).AddBehaviour<RunTape>(t => t.Records = mapGenerator == ManagerRepository.MapGeneratorType.Main);
         // Opened on its own, without the loading scene, it makes the managers that scene would have made.
         LoadingScene.BuildLaunchManagers(playMusic: false);
         TempleTemplates.Build(scene);
@@ -98,7 +104,9 @@ public static class GameScene
         {
             m.GameContainer = container;
             m.MapMover = mover;
+            m.Tape = tape;
         });
+        tape.Main = main;
         container.Transform.LocalScale = new Vector3(main.GameScale);
         // Read by the run controller only once the map stands, so they can follow it here.
         main.GameCameraManager = BuildCamera(map, main.GameScale, out var eye);

@@ -24,6 +24,13 @@ public sealed class GameCameraManager : Behaviour
     // The spring's state; kept from frame to frame and across characters.
     private Vector3 velocity;
 
+    /// <summary>The spring's velocity, in rows a second; a replay sets it to its run's, so the camera moves as it did.</summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set => velocity = value;
+    }
+
     /// <summary>Follows <paramref name="followed"/> from now on; the rig snaps behind it at once.</summary>
     public void Init(GameObject followed)
     {

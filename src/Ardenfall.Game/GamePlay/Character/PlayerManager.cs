@@ -35,9 +35,30 @@ public sealed class PlayerManager : Behaviour, IRequiresSetup
     private Direction action;
     private Vector2 touchOrigin = noTouch;
     private InputSystem? input;
+    private ITouchSource? source;
 
     /// <summary>True once a ready character was seen; never cleared in this scene.</summary>
     public bool IsReady { get; private set; }
+
+    /// <summary>
+    /// Where the touches come from instead of the screen, while a recorded run plays back; null (the default) for
+    /// the player's own.
+    /// </summary>
+    public ITouchSource? Source
+    {
+        get => source;
+        set => source = value;
+    }
+
+    /// <summary>
+    /// Forgets a touch under way and a request still pending: a new run starts with neither, so a finger put down
+    /// before it, or a tap refused in the last one, does nothing in it.
+    /// </summary>
+    public void ForgetTouches()
+    {
+        touchOrigin = noTouch;
+        actionRequested = false;
+    }
 
     /// <summary>The direction of a touch that moved by <paramref name="delta"/> pixels from where it began.</summary>
     public static Direction Classify(Vector2 delta)
@@ -73,9 +94,8 @@ public sealed class PlayerManager : Behaviour, IRequiresSetup
             return;
         }
         var now = Time.Time;
-        if (input.TouchCount > 0)
+        if (FirstTouch(out var touch))
         {
-            var touch = input.Touches[0];
             if (touch.Phase == TouchPhase.Began)
             {
                 touchOrigin = touch.Position;
@@ -93,6 +113,21 @@ public sealed class PlayerManager : Behaviour, IRequiresSetup
         {
             actionRequested = !character.MoveTowards(action);
         }
+    }
+
+    private bool FirstTouch(out Touch touch)
+    {
+        if (source is not null)
+        {
+            return source.TryGetTouch(out touch);
+        }
+        if (input!.TouchCount > 0)
+        {
+            touch = input.Touches[0];
+            return true;
+        }
+        touch = default;
+        return false;
     }
 
     private IEnumerator WaitForCharacter()

@@ -5,6 +5,7 @@ using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.Integration;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.TestMode.Soak;
 
@@ -32,8 +33,6 @@ namespace Ardenfall.Game.TestMode.Soak;
 /// </summary>
 public static class StateHash
 {
-    private const ulong OFFSET_BASIS = 14695981039346656037UL;
-    private const ulong PRIME = 1099511628211UL;
     private const int ABSENT = -1;
 
     // One per thread, kept: walking a scene allocates nothing after the first time.
@@ -44,16 +43,16 @@ public static class StateHash
     public static ulong Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var hash = OFFSET_BASIS;
+        var hash = Fnv64.OFFSET_BASIS;
         AddProfile(ref hash);
 
         var scenes = world.Scenes;
-        AddText(ref hash, scenes.ActiveScene.Name);
+        Fnv64.AddText(ref hash, scenes.ActiveScene.Name);
         var loaded = scenes.LoadedScenes;
-        AddInt(ref hash, loaded.Count);
+        Fnv64.AddInt(ref hash, loaded.Count);
         for (var i = 0; i < loaded.Count; i++)
         {
-            AddText(ref hash, loaded[i].Name);
+            Fnv64.AddText(ref hash, loaded[i].Name);
         }
         for (var i = 0; i < loaded.Count; i++)
         {
@@ -69,121 +68,61 @@ public static class StateHash
     {
         if (PlayerDataManager.Instance is not { PlayerData: { } profile })
         {
-            AddInt(ref hash, ABSENT);
+            Fnv64.AddInt(ref hash, ABSENT);
         }
         else
         {
-            AddInt(ref hash, profile.Coins);
-            AddInt(ref hash, profile.TopScore);
-            AddFloat(ref hash, profile.PlayTime);
+            Fnv64.AddInt(ref hash, profile.Coins);
+            Fnv64.AddInt(ref hash, profile.TopScore);
+            Fnv64.AddFloat(ref hash, profile.PlayTime);
             var skins = profile.Skins;
-            AddInt(ref hash, skins?.Count ?? ABSENT);
+            Fnv64.AddInt(ref hash, skins?.Count ?? ABSENT);
             if (skins is not null)
             {
                 for (var i = 0; i < skins.Count; i++)
                 {
-                    AddText(ref hash, skins[i]);
+                    Fnv64.AddText(ref hash, skins[i]);
                 }
             }
-            AddText(ref hash, profile.SkinInUse);
-            AddLong(ref hash, BitConverter.DoubleToInt64Bits(profile.MusicVolume));
-            AddLong(ref hash, BitConverter.DoubleToInt64Bits(profile.SoundVolume));
-            AddInt(ref hash, profile.NotificationsEnabled ? 1 : 0);
-            AddInt(ref hash, profile.ShowTutorial ? 1 : 0);
+            Fnv64.AddText(ref hash, profile.SkinInUse);
+            Fnv64.AddLong(ref hash, BitConverter.DoubleToInt64Bits(profile.MusicVolume));
+            Fnv64.AddLong(ref hash, BitConverter.DoubleToInt64Bits(profile.SoundVolume));
+            Fnv64.AddInt(ref hash, profile.NotificationsEnabled ? 1 : 0);
+            Fnv64.AddInt(ref hash, profile.ShowTutorial ? 1 : 0);
         }
-        AddInt(ref hash, IntegrationManager.IsSignedIn ? 1 : 0);
+        Fnv64.AddInt(ref hash, IntegrationManager.IsSignedIn ? 1 : 0);
     }
 
     private static void AddScene(ref ulong hash, Scene scene)
     {
-        AddText(ref hash, scene.Name);
+        Fnv64.AddText(ref hash, scene.Name);
         var roots = rootList ??= new List<GameObject>();
         scene.GetRootObjects(roots);
         for (var i = 0; i < roots.Count; i++)
         {
-            AddObject(ref hash, roots[i].Transform);
+            Fnv64.AddTree(ref hash, roots[i].Transform);
         }
         roots.Clear();
-    }
-
-    private static void AddObject(ref ulong hash, Transform transform)
-    {
-        var go = transform.GameObject;
-        AddText(ref hash, go.Name);
-        AddInt(ref hash, go.ActiveSelf ? 1 : 0);
-        AddVector(ref hash, transform.LocalPosition);
-        var live = 0;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            var child = transform.GetChild(i);
-            if (child.GameObject.IsAlive)
-            {
-                AddObject(ref hash, child);
-                live++;
-            }
-        }
-        AddInt(ref hash, live);
     }
 
     private static void AddRun(ref ulong hash)
     {
         if (MainGameManager.Instance is not { } main)
         {
-            AddInt(ref hash, ABSENT);
+            Fnv64.AddInt(ref hash, ABSENT);
             return;
         }
-        AddInt(ref hash, main.GetScore());
-        AddInt(ref hash, main.IsCharacterDead() ? 1 : 0);
+        Fnv64.AddInt(ref hash, main.GetScore());
+        Fnv64.AddInt(ref hash, main.IsCharacterDead() ? 1 : 0);
         if (main.PlacedCharacter is { IsAlive: true } character)
         {
             var cell = CharacterManager.RoundPosition(character.Transform.LocalPosition, Vector3.Zero);
-            AddInt(ref hash, (int)MathF.Round(cell.X));
-            AddInt(ref hash, (int)MathF.Round(cell.Z));
+            Fnv64.AddInt(ref hash, (int)MathF.Round(cell.X));
+            Fnv64.AddInt(ref hash, (int)MathF.Round(cell.Z));
         }
         else
         {
-            AddInt(ref hash, ABSENT);
+            Fnv64.AddInt(ref hash, ABSENT);
         }
     }
-
-    private static void AddVector(ref ulong hash, Vector3 v)
-    {
-        AddFloat(ref hash, v.X);
-        AddFloat(ref hash, v.Y);
-        AddFloat(ref hash, v.Z);
-    }
-
-    // Adding 0 turns -0 into +0: the two are the same place.
-    private static void AddFloat(ref ulong hash, float value) => AddInt(ref hash, BitConverter.SingleToInt32Bits(value + 0f));
-
-    private static void AddText(ref ulong hash, string? text)
-    {
-        if (text is null)
-        {
-            AddInt(ref hash, ABSENT);
-            return;
-        }
-        AddInt(ref hash, text.Length);
-        for (var i = 0; i < text.Length; i++)
-        {
-            AddByte(ref hash, (byte)text[i]);
-            AddByte(ref hash, (byte)(text[i] >> 8));
-        }
-    }
-
-    private static void AddLong(ref ulong hash, long value)
-    {
-        AddInt(ref hash, (int)value);
-        AddInt(ref hash, (int)(value >> 32));
-    }
-
-    private static void AddInt(ref ulong hash, int value)
-    {
-        AddByte(ref hash, (byte)value);
-        AddByte(ref hash, (byte)(value >> 8));
-        AddByte(ref hash, (byte)(value >> 16));
-        AddByte(ref hash, (byte)(value >> 24));
-    }
-
-    private static void AddByte(ref ulong hash, byte value) => hash = (hash ^ value) * PRIME;
 }

@@ -44,6 +44,9 @@ public sealed class MovingSnake : MovingObject
                 $"The snake '{Name}' needs an audio source on itself and a child \"{TemplateNames.SNAKE_MODEL}\" with an animator.");
         }
         audioSource.Pitch = GameRandom.Range(MIN_PITCH, MAX_PITCH);
+        // A snake lent again from the pool hisses as a new one would, not on the clock of its last row.
+        nextHiss = 0f;
+        wasPaused = false;
     }
 
     protected override void FixedUpdate()

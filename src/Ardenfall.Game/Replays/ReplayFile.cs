@@ -1,0 +1,310 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
+using Ardenfall.Game.Assets.Domain;
+
+namespace Ardenfall.Game.Replays;
+
+/// <summary>
+/// The replay file: a <see cref="RunRecording"/> in a few kilobytes.
+/// <para>
+/// Layout, little-endian: the magic "AFRP"; the format version (2 bytes); the <see cref="BuildId"/> of the build
+/// that recorded it (16 bytes); the body's length before and after compression (4 bytes each); the body,
+/// Brotli-compressed; and the first 16 bytes of the SHA-256 of all that comes before them. The body holds, with
+/// whole numbers as 7-bit variable-length integers: how the run began, whether the tutorial showed, the skin, the
+/// generator's state (4 x 4 bytes), the clock (3 doubles), the camera's velocity (3 floats), the frame lengths as
+/// spans of a count and a float, the touches (frame after the last touch's, phase, x, y), the commands (frame after
+/// the last command's, command) and the outcome (cause, end frame, score, diamonds, seconds of play as a float, state
+/// hash as 8 bytes).
+/// </para>
+/// Reading checks, in this order, that it is a replay, that its version is this game's, that it is whole, that this
+/// build made it and that every value is one a run can have; whatever fails is said in a
+/// <see cref="ReplayRefusedException"/>.
+/// </summary>
+public static class ReplayFile
+{
+    /// <summary>The format version this game writes and reads.</summary>
+    public const ushort VERSION = 1;
+
+    /// <summary>Files beyond this size are not replays: a day of play at 240 frames a second stays far below it.</summary>
+    public const int MAX_FILE_BYTES = 8 * 1024 * 1024;
+
+    /// <summary>The longest run a replay may hold, in frames: 24 hours at 240 frames a second.</summary>
+    public const int MAX_FRAMES = 24 * 3600 * 240;
+
+    private const int CHECKSUM_BYTES = 16;
+    private const int HEADER_BYTES = 4 + 2 + BuildId.LENGTH + 4 + 4;
+    private const int MAX_BODY_BYTES = 64 * 1024 * 1024;
+    private const int MAX_SKIN_NAME = 256;
+    private static readonly byte[] magic = "AFRP"u8.ToArray();
+
+    /// <summary>The bytes of a finished recording, made by this build.</summary>
+    /// <exception cref="ArgumentException">The recording is not over yet.</exception>
+    public static byte[] Write(RunRecording recording) => Write(recording, BuildId.Current, VERSION);
+
+    /// <summary>The bytes of <paramref name="recording"/> under another build's identity or format version (for tests of refusal).</summary>
+    internal static byte[] Write(RunRecording recording, ReadOnlySpan<byte> build, ushort version)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (recording.Outcome is not { } outcome)
+        {
+            throw new ArgumentException("A run still being recorded has no end to write.", nameof(recording));
+        }
+        var body = Body(recording, outcome);
+        var packed = new byte[BrotliEncoder.GetMaxCompressedLength(body.Length)];
+        if (!BrotliEncoder.TryCompress(body, packed, out var packedLength, quality: 11, window: 22))
+        {
+            throw new InvalidOperationException("The replay's body could not be compressed.");
+        }
+        var file = new byte[HEADER_BYTES + packedLength + CHECKSUM_BYTES];
+        magic.CopyTo(file, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), version);
+        build.CopyTo(file.AsSpan(6, BuildId.LENGTH));
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6 + BuildId.LENGTH), body.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(10 + BuildId.LENGTH), packedLength);
+        packed.AsSpan(0, packedLength).CopyTo(file.AsSpan(HEADER_BYTES));
+        SHA256.HashData(file.AsSpan(0, HEADER_BYTES + packedLength))[..CHECKSUM_BYTES].CopyTo(file.AsSpan(HEADER_BYTES + packedLength));
+        return file;
+    }
+
+    /// <summary>Reads the replay in <paramref name="bytes"/>, naming it <paramref name="name"/> in what it says.</summary>
+    /// <exception cref="ReplayRefusedException">It is not a replay, is of another version or build, or is damaged.</exception>
+    public static RunRecording Read(ReadOnlySpan<byte> bytes, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (bytes.Length < magic.Length || !bytes[..magic.Length].SequenceEqual(magic))
+        {
+            throw new ReplayRefusedException($"'{name}' is not an Ardenfall replay.");
+        }
+        if (bytes.Length < 6)
+        {
+            throw Damaged(name, "it ends before its version");
+        }
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (version != VERSION)
+        {
+            throw new ReplayRefusedException($"'{name}' is a replay of format version {version}; this game reads version {VERSION} only.");
+        }
+        if (bytes.Length > MAX_FILE_BYTES)
+        {
+            throw Damaged(name, "it is far too large to be a replay");
+        }
+        if (bytes.Length < HEADER_BYTES + CHECKSUM_BYTES)
+        {
+            throw Damaged(name, "it is cut short");
+        }
+        var bodyLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(6 + BuildId.LENGTH)..]);
+        var packedLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[(10 + BuildId.LENGTH)..]);
+        if (packedLength < 0 || packedLength != bytes.Length - HEADER_BYTES - CHECKSUM_BYTES)
+        {
+            throw Damaged(name, "it is cut short or has bytes added");
+        }
+        Span<byte> sum = stackalloc byte[32];
+        SHA256.HashData(bytes[..(HEADER_BYTES + packedLength)], sum);
+        if (!sum[..CHECKSUM_BYTES].SequenceEqual(bytes[(HEADER_BYTES + packedLength)..]))
+        {
+            throw Damaged(name, "its checksum does not match");
+        }
+        var build = bytes.Slice(6, BuildId.LENGTH);
+        if (!build.SequenceEqual(BuildId.Current))
+        {
+            throw new ReplayRefusedException(
+                $"'{name}' was recorded by another build of Ardenfall ({BuildId.Describe(build)}); this is build {BuildId.Text}, which plays only the replays it recorded.");
+        }
+        if (bodyLength is < 0 or > MAX_BODY_BYTES)
+        {
+            throw Damaged(name, "its length is impossible");
+        }
+        var body = new byte[bodyLength];
+        if (!BrotliDecoder.TryDecompress(bytes.Slice(HEADER_BYTES, packedLength), body, out var unpacked) || unpacked != bodyLength)
+        {
+            throw Damaged(name, "its body does not unpack");
+        }
+        try
+        {
+            return ReadBody(body);
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or InvalidDataException or ArgumentException or OverflowException or DecoderFallbackException)
+        {
+            throw new ReplayRefusedException($"'{name}' is damaged ({e.Message}): it cannot be played.", e);
+        }
+    }
+
+    private static ReplayRefusedException Damaged(string name, string why) => new($"'{name}' is damaged ({why}): it cannot be played.");
+
+    private static byte[] Body(RunRecording recording, RunOutcome outcome)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write((byte)recording.Start);
+            w.Write(recording.ShowedTutorial);
+            w.Write(recording.Skin);
+            var random = recording.Random;
+            w.Write(random.S0);
+            w.Write(random.S1);
+            w.Write(random.S2);
+            w.Write(random.S3);
+            w.Write(recording.Clock.Now);
+            w.Write(recording.Clock.FixedNow);
+            w.Write(recording.Clock.FixedAccumulator);
+            WriteVector(w, recording.CameraVelocity);
+            var spans = recording.Frames.Spans;
+            w.Write7BitEncodedInt(spans.Count);
+            for (var i = 0; i < spans.Count; i++)
+            {
+                w.Write7BitEncodedInt(spans[i].Count);
+                w.Write(spans[i].Seconds);
+            }
+            var touches = recording.Touches;
+            w.Write7BitEncodedInt(touches.Count);
+            var last = 0;
+            for (var i = 0; i < touches.Count; i++)
+            {
+                w.Write7BitEncodedInt(touches[i].Frame - last);
+                last = touches[i].Frame;
+                w.Write((byte)touches[i].Phase);
+                w.Write(touches[i].Position.X);
+                w.Write(touches[i].Position.Y);
+            }
+            var commands = recording.Commands;
+            w.Write7BitEncodedInt(commands.Count);
+            last = 0;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                w.Write7BitEncodedInt(commands[i].Frame - last);
+                last = commands[i].Frame;
+                w.Write((byte)commands[i].Command);
+            }
+            w.Write((byte)outcome.Cause);
+            w.Write7BitEncodedInt(outcome.EndFrame);
+            w.Write7BitEncodedInt(outcome.Score);
+            w.Write7BitEncodedInt(outcome.Diamonds);
+            w.Write(outcome.RunTime);
+            w.Write(outcome.StateHash);
+        }
+        return stream.ToArray();
+    }
+
+    private static RunRecording ReadBody(byte[] body)
+    {
+        using var stream = new MemoryStream(body, writable: false);
+        using var r = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
+        var start = Enum<RunStart>(r.ReadByte(), "how the run began");
+        var tutorial = Flag(r.ReadByte(), "the tutorial's flag");
+        var skin = r.ReadString();
+        if (skin.Length is 0 or > MAX_SKIN_NAME || !CharacterType.IsSkinName(skin))
+        {
+            throw new InvalidDataException($"its skin '{Shorten(skin)}' is not one of this game's");
+        }
+        var random = new RandomState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
+        if ((random.S0 | random.S1 | random.S2 | random.S3) == 0)
+        {
+            throw new InvalidDataException("its generator state is empty");
+        }
+        var clock = new GameClock(r.ReadDouble(), r.ReadDouble(), r.ReadDouble());
+        if (!double.IsFinite(clock.Now) || !double.IsFinite(clock.FixedNow) || clock.Now < 0 || clock.FixedNow < 0
+            || clock.FixedAccumulator is not (>= -GameTime.TIME_EPSILON and <= GameTime.MAXIMUM_DELTA_TIME + GameTime.FIXED_DELTA_TIME))
+        {
+            throw new InvalidDataException("its clock reading is impossible");
+        }
+        var camera = ReadVector(r);
+        if (!float.IsFinite(camera.X) || !float.IsFinite(camera.Y) || !float.IsFinite(camera.Z))
+        {
+            throw new InvalidDataException("its camera velocity is not a number");
+        }
+        var recording = new RunRecording(start, random, clock, skin, tutorial, camera);
+        var spanCount = Count(r, MAX_FRAMES, "frame spans");
+        long frames = 0;
+        for (var i = 0; i < spanCount; i++)
+        {
+            var count = Count(r, MAX_FRAMES, "frames in a span");
+            var seconds = r.ReadSingle();
+            frames += count;
+            if (count == 0 || frames > MAX_FRAMES)
+            {
+                throw new InvalidDataException("its frame count is impossible");
+            }
+            if (!float.IsFinite(seconds) || seconds < 0f || seconds > GameTime.MAXIMUM_DELTA_TIME)
+            {
+                throw new InvalidDataException("a frame's length is impossible");
+            }
+            recording.Frames.AddSpan(count, seconds);
+        }
+        var touchCount = Count(r, MAX_FRAMES, "touches");
+        var frame = 0;
+        for (var i = 0; i < touchCount; i++)
+        {
+            frame = checked(frame + Count(r, MAX_FRAMES, "frames between touches"));
+            var phase = (TouchPhase)r.ReadByte();
+            if (phase is not (TouchPhase.Began or TouchPhase.Ended))
+            {
+                throw new InvalidDataException("a touch has a phase no recording keeps");
+            }
+            var position = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+            {
+                throw new InvalidDataException("a touch has no place");
+            }
+            recording.AddTouch(new RecordedTouch(frame, phase, position));
+        }
+        var commandCount = Count(r, MAX_FRAMES, "commands");
+        var commandFrame = 0;
+        for (var i = 0; i < commandCount; i++)
+        {
+            commandFrame = checked(commandFrame + Count(r, MAX_FRAMES, "frames between commands"));
+            recording.AddCommand(new RecordedCommand(commandFrame, Enum<RunCommand>(r.ReadByte(), "a command")));
+        }
+        var cause = Enum<RunEndCause>(r.ReadByte(), "how the run ended");
+        var end = Count(r, MAX_FRAMES, "the end frame");
+        var score = Count(r, int.MaxValue, "the score");
+        var diamonds = Count(r, int.MaxValue, "the diamonds");
+        var runTime = r.ReadSingle();
+        var hash = r.ReadUInt64();
+        if (end != recording.Frames.Count || frame > end || commandFrame > end)
+        {
+            throw new InvalidDataException("its events and frames do not agree");
+        }
+        if (!float.IsFinite(runTime) || runTime < 0f)
+        {
+            throw new InvalidDataException("its time of play is impossible");
+        }
+        if (stream.Position != stream.Length)
+        {
+            throw new InvalidDataException("it has bytes after its end");
+        }
+        recording.Outcome = new RunOutcome(cause, end, score, diamonds, runTime, hash);
+        return recording;
+    }
+
+    private static int Count(BinaryReader r, int max, string what)
+    {
+        var n = r.Read7BitEncodedInt();
+        return n >= 0 && n <= max ? n : throw new InvalidDataException($"its count of {what} is impossible");
+    }
+
+    private static T Enum<T>(byte value, string what) where T : struct, Enum =>
+        System.Enum.IsDefined(typeof(T), (int)value) ? (T)(object)(int)value : throw new InvalidDataException($"{what} is unknown");
+
+    private static bool Flag(byte value, string what) => value switch
+    {
+        0 => false,
+        1 => true,
+        _ => throw new InvalidDataException($"{what} is neither on nor off"),
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
+
+    private static void WriteVector(BinaryWriter w, Vector3 v)
+    {
+        w.Write(v.X);
+        w.Write(v.Y);
+        w.Write(v.Z);
+    }
+
+    private static Vector3 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+}

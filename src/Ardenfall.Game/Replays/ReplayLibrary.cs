@@ -1,0 +1,261 @@
+using System.Globalization;
+using Ardenfall.Engine.Core;
+using Ardenfall.Game.Data;
+using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Navigation;
+using Ardenfall.Game.Sound;
+using Ardenfall.Platform.GameServices;
+
+namespace Ardenfall.Game.Replays;
+
+/// <summary>
+/// The replays in the data folder's <see cref="FOLDER"/>: each run that ends is kept as
+/// "run-NNNNNN.replay" (the last <see cref="ReplaySettings"/> number of them stay), and the best finished run also as
+/// <see cref="BEST_FILE"/>, until a better one comes. Files are written the way saves are, whole or not at all, on a
+/// worker so the frame does not wait. Also where a replay is started from: <see cref="Watch"/>.
+/// </summary>
+public sealed class ReplayLibrary
+{
+    /// <summary>The data folder's subfolder of replays.</summary>
+    public const string FOLDER = "replays";
+
+    /// <summary>The best run's file.</summary>
+    public const string BEST_FILE = "best.replay";
+
+    /// <summary>What a replay file's name ends with.</summary>
+    public const string EXTENSION = ".replay";
+
+    /// <summary>What a recent run's file name begins with; its number follows.</summary>
+    public const string RUN_PREFIX = "run-";
+
+    private readonly SaveFileWriter writer = new();
+    private string? openedFolder;
+    private int keepLastRuns = ReplaySettings.DEFAULT_KEEP_LAST_RUNS;
+    private int bestScore = -1;
+    private RunRecording? best;
+    private string? bestProblem;
+    private int nextNumber = 1;
+
+    private ReplayLibrary()
+    {
+    }
+
+    /// <summary>The one library of the game.</summary>
+    public static ReplayLibrary Instance { get; } = new();
+
+    /// <summary>The folder of replays of the current data folder.</summary>
+    public static string Folder => Path.Combine(Application.PersistentDataPath, FOLDER);
+
+    /// <summary>The run kept last in this launch, or null.</summary>
+    public RunRecording? Last { get; private set; }
+
+    /// <summary>
+    /// The best run of the data folder, or null when there is none yet or its file cannot be played, in which case
+    /// <paramref name="problem"/> says why, in one sentence.
+    /// </summary>
+    public RunRecording? Best(out string? problem)
+    {
+        Open();
+        problem = bestProblem;
+        return best;
+    }
+
+    /// <summary>
+    /// Keeps a run that has ended: its file, the older runs beyond the number to keep removed, and the best run's
+    /// file when it beats the best. A disk that refuses is said in the log; the game plays on.
+    /// </summary>
+    public void Keep(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        Last = recording;
+        Open();
+        byte[] bytes;
+        string folder;
+        try
+        {
+            folder = Folder;
+            Directory.CreateDirectory(folder);
+            bytes = ReplayFile.Write(recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Replays: the run could not be kept ({e.Message}); the game plays on.");
+            return;
+        }
+        if (keepLastRuns > 0)
+        {
+            var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{RUN_PREFIX}{nextNumber:D6}{EXTENSION}"));
+            nextNumber++;
+            Write(path, bytes, () => RemoveOlderRuns(folder));
+        }
+        if (recording.Finished && recording.Score > bestScore)
+        {
+            bestScore = recording.Score;
+            best = recording;
+            bestProblem = null;
+            Write(Path.Combine(folder, BEST_FILE), bytes, null);
+        }
+    }
+
+    /// <summary>Reads the replay file at <paramref name="path"/>.</summary>
+    /// <exception cref="ReplayRefusedException">There is no such file, it cannot be read, or it cannot be played (the message says which).</exception>
+    public static RunRecording Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var name = Path.GetFileName(path);
+        var bytes = SmallFile.ReadBytes(path, ReplayFile.MAX_FILE_BYTES, out var problem);
+        if (bytes is null)
+        {
+            if (problem is not null && problem.StartsWith("it is larger", StringComparison.Ordinal))
+            {
+                throw new ReplayRefusedException($"'{name}' is damaged (it is far too large to be a replay): it cannot be played.");
+            }
+            throw new ReplayRefusedException(problem is null ? $"There is no replay file '{path}'." : $"The replay '{path}' cannot be opened: {problem}.");
+        }
+        return ReplayFile.Read(bytes, name);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="recording"/> back: the music stops and the loading screen brings a fresh game scene,
+    /// which plays the run instead of one of the player's.
+    /// </summary>
+    public static void Watch(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var data = PlayerDataManager.Instance;
+        if (data is null)
+        {
+            Log.Error("Replays: there is no player data manager, so no replay can be started.");
+            return;
+        }
+        BackgroundMusicManager.Instance?.Stop();
+        data.NextReplay = recording;
+        data.NextScene = SceneNames.GAME;
+        World.RequireCurrent().Scenes.LoadScene(SceneNames.LOADING);
+    }
+
+    /// <summary>Returns once every replay on its way to the disk is written (or has failed).</summary>
+    public void WaitUntilWritten() => writer.WaitUntilWritten();
+
+    // Reads the folder once per data folder: the best run, the number the next run takes, and what is to keep.
+    private void Open()
+    {
+        var data = Application.PersistentDataPath;
+        if (string.Equals(openedFolder, data, StringComparison.Ordinal))
+        {
+            return;
+        }
+        writer.WaitUntilWritten();
+        openedFolder = data;
+        keepLastRuns = ReplaySettings.KeepLastRuns(data);
+        best = null;
+        bestProblem = null;
+        bestScore = -1;
+        nextNumber = 1;
+        var folder = Path.Combine(data, FOLDER);
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var name = Path.GetFileName(file);
+                if (name.EndsWith(SaveFileWriter.TEMPORARY_SUFFIX, StringComparison.Ordinal))
+                {
+                    // Left by a write that a crash cut short; the file it was to replace is whole.
+                    File.Delete(file);
+                }
+                else if (RunNumber(name) is { } number && number >= nextNumber)
+                {
+                    nextNumber = number + 1;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Replays: the folder \"{folder}\" cannot be read ({e.Message}); new runs are still kept.");
+        }
+        var bestPath = Path.Combine(folder, BEST_FILE);
+        if (!File.Exists(bestPath))
+        {
+            return;
+        }
+        try
+        {
+            best = Load(bestPath);
+            bestScore = best.Score;
+        }
+        catch (ReplayRefusedException e)
+        {
+            // Left in place: a better run replaces it, and until then the player is told why it does not play.
+            bestProblem = e.Message;
+            Log.Write($"Replays: the best run cannot be played: {e.Message}");
+        }
+    }
+
+    private void Write(string path, byte[] bytes, Action? then)
+    {
+        if (World.Current is { InFrame: true } world)
+        {
+            writer.WriteLater(path, bytes, world.Dispatcher, failure =>
+            {
+                if (failure is not null)
+                {
+                    Log.Write($"Replays: \"{path}\" could not be written ({failure}); the game plays on.");
+                }
+                else
+                {
+                    then?.Invoke();
+                }
+            });
+            return;
+        }
+        try
+        {
+            writer.WaitUntilWritten();
+            SaveFileWriter.WriteNow(path, bytes);
+            then?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Replays: \"{path}\" could not be written ({e.Message}); the game plays on.");
+        }
+    }
+
+    private void RemoveOlderRuns(string folder)
+    {
+        try
+        {
+            var runs = new List<(int Number, string Path)>();
+            foreach (var file in Directory.EnumerateFiles(folder, RUN_PREFIX + "*" + EXTENSION))
+            {
+                if (RunNumber(Path.GetFileName(file)) is { } number)
+                {
+                    runs.Add((number, file));
+                }
+            }
+            runs.Sort(static (a, b) => b.Number.CompareTo(a.Number));
+            for (var i = keepLastRuns; i < runs.Count; i++)
+            {
+                File.Delete(runs[i].Path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Replays: older runs in \"{folder}\" could not be removed ({e.Message}).");
+        }
+    }
+
+    /// <summary>The number of a recent run's file name, or null for any other name.</summary>
+    internal static int? RunNumber(string name)
+    {
+        if (!name.StartsWith(RUN_PREFIX, StringComparison.Ordinal) || !name.EndsWith(EXTENSION, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var digits = name.AsSpan(RUN_PREFIX.Length, name.Length - RUN_PREFIX.Length - EXTENSION.Length);
+        return digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Ardenfall.Game.Replays;
+
+/// <summary>What the player can tell the run controller during a run; a tape records them with their frames.</summary>
+public enum RunCommand
+{
+    SkipTutorial,
+    Pause,
+    Resume,
+    PauseOrResume,
+    PlayAgain,
+    GoToMainMenu,
+    GoToSkins,
+}

@@ -1,0 +1,76 @@
+using System.Text;
+
+namespace Ardenfall.Platform.GameServices;
+
+/// <summary>
+/// Reads a small file of the data folder, or one a player names: only a regular file (never through a link, never a
+/// folder, pipe or device, which could hang the game), its size checked before a byte is read.
+/// </summary>
+public static class SmallFile
+{
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The bytes of <paramref name="path"/>; null with <paramref name="problem"/> null when there is no file, or with the reason it is not read.</summary>
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = Directory.Exists(path) ? "it is a folder, not a file" : null;
+                return null;
+            }
+            if (info.LinkTarget is not null)
+            {
+                problem = "it is a link, not a file";
+                return null;
+            }
+            using var handle = NativeFiles.OpenForReading(path);
+            var length = RandomAccess.GetLength(handle);
+            if (length > maxBytes)
+            {
+                problem = $"it is larger than {maxBytes} bytes";
+                return null;
+            }
+            var bytes = new byte[length];
+            var total = 0;
+            while (total < bytes.Length)
+            {
+                var read = RandomAccess.Read(handle, bytes.AsSpan(total), total);
+                if (read == 0)
+                {
+                    break;
+                }
+                total += read;
+            }
+            return total == bytes.Length ? bytes : bytes[..total];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>The UTF-8 text of <paramref name="path"/>, as <see cref="ReadBytes"/> reads it; not UTF-8 is a problem too.</summary>
+    public static string? ReadText(string path, int maxBytes, out string? problem)
+    {
+        var bytes = ReadBytes(path, maxBytes, out problem);
+        if (bytes is null)
+        {
+            return null;
+        }
+        try
+        {
+            return strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not UTF-8 text";
+            return null;
+        }
+    }
+}
