@@ -115,6 +115,20 @@ public sealed class Animator : Behaviour
         bound = false;
     }
 
+    /// <summary>
+    /// Starts over as a fresh animator would: the targets back in their rest poses, no clip playing yet and no blend
+    /// under way, so the next frame begins the selected clip from its start. The parameters stay as they are.
+    /// </summary>
+    public void Restart()
+    {
+        Restore();
+        currentIndex = -1;
+        previousIndex = -1;
+        currentTime = 0.0;
+        previousTime = 0.0;
+        blend = 1f;
+    }
+
     /// <summary>Plays <paramref name="deltaTime"/> seconds (times <see cref="Speed"/>) and writes the poses (the animation system calls it each frame).</summary>
     internal void Evaluate(float deltaTime)
     {

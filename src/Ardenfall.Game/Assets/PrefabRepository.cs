@@ -128,6 +128,8 @@ public sealed class PrefabRepository : SingletonBehaviour<PrefabRepository>
             if (!snake.ActiveInHierarchy)
             {
                 ResetGameObject(snake, false);
+                // Handed out as a new snake would be: its slither starts from the beginning.
+                snake.Transform.Find(TemplateNames.SNAKE_MODEL)?.GameObject.GetBehaviour<Animator>()?.Restart();
                 snake.SetActive(true);
                 return snake;
             }

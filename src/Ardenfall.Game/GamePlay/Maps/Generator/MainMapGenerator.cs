@@ -23,13 +23,19 @@ public sealed class MainMapGenerator : IMapGenerator
 
     /// <summary>
     /// Appends two areas; an empty map first gets the start section and, as its first area, a temple area
-    /// chosen without a draw.
+    /// chosen without a draw, from area generators started afresh.
     /// </summary>
     public void Generate(Map map)
     {
         var areasDone = 0;
         if (map.Patterns.Count == 0)
         {
+            // A new map owes nothing to the end of the last one: its rocks leave no cells to keep free here, so
+            // a run's map follows from the generator's draws alone.
+            foreach (var generator in areaGenerators.Generators.Values)
+            {
+                generator.Init(MapManager.MAP_WIDTH);
+            }
             map.Patterns.AddRange(GenerateStartingArea());
             map.Patterns.AddRange(areaGenerators.Generators[AreaType.Temple].GenerateArea());
             areasDone = 1;
