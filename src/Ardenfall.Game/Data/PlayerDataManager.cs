@@ -55,6 +55,12 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         }
         DontDestroyOnLoad(GameObject);
         NextScene = MAIN_MENU_SCENE;
+        if (Replays.ReplayLibrary.Instance.TakeLaunchReplay() is { } replay)
+        {
+            // Launched to watch a replay: the loading screen brings it in place of the main menu.
+            NextReplay = replay;
+            NextScene = Navigation.SceneNames.GAME;
+        }
         playerDataAdapter = new PlayerDataAdapter();
         StartCoroutine(CommonUtils.WaitForDependencies(LoadPlayerData, IntegrationManager.GetInstance));
     }

@@ -67,6 +67,7 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
             return;
         }
         playerData.NextScene = GAME_SCENE;
+        playerData.NextReplay = null;
         World.Scenes.LoadScene(LOADING_SCENE);
     }
 

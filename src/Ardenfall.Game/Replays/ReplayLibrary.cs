@@ -35,6 +35,8 @@ public sealed class ReplayLibrary
     private RunRecording? best;
     private string? bestProblem;
     private int nextNumber = 1;
+    private RunRecording? launchReplay;
+    private string? notice;
 
     private ReplayLibrary()
     {
@@ -132,6 +134,39 @@ public sealed class ReplayLibrary
         data.NextReplay = recording;
         data.NextScene = SceneNames.GAME;
         World.RequireCurrent().Scenes.LoadScene(SceneNames.LOADING);
+    }
+
+    /// <summary>
+    /// Has the launch open on <paramref name="recording"/>: the first loading screen brings its replay instead of the
+    /// main menu (the command line's replay). Set before the loading scene opens.
+    /// </summary>
+    public void WatchOnLaunch(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        launchReplay = recording;
+    }
+
+    /// <summary>The replay the launch opens on, once; null when there is none.</summary>
+    internal RunRecording? TakeLaunchReplay()
+    {
+        var taken = launchReplay;
+        launchReplay = null;
+        return taken;
+    }
+
+    /// <summary>Something about replays for the main menu to tell the player (a replay refused), once.</summary>
+    public void TellPlayer(string message)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(message);
+        notice = message;
+    }
+
+    /// <summary>What the main menu is to tell the player about replays, once; null when there is nothing.</summary>
+    public string? TakeNotice()
+    {
+        var taken = notice;
+        notice = null;
+        return taken;
     }
 
     /// <summary>Returns once every replay on its way to the disk is written (or has failed).</summary>
