@@ -8,7 +8,8 @@ namespace Ardenfall.Benchmarks;
 /// <c>--gc-soak</c>, the ten-minute collector measurement of <see cref="GcSoak"/>; with <c>--run-figures</c>, the logic
 /// of frames during runs played by the autopilot, and with <c>--run-figures --top</c> at the top difficulty
 /// (<see cref="RunFigures"/>); with <c>--soak MINUTES --seed N</c>, the whole game played twice by the soak bot
-/// (<see cref="Soak"/>).
+/// (<see cref="Soak"/>); with <c>--replay-figures</c>, the size of a long run's replay and the speed of replays
+/// (<see cref="ReplayFigures"/>).
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,11 @@ public static class Program
         if (args is [Soak.OPTION, .. var soak])
         {
             Environment.ExitCode = Soak.Run(soak);
+            return;
+        }
+        if (args is [ReplayFigures.OPTION])
+        {
+            Environment.ExitCode = ReplayFigures.Print();
             return;
         }
         if (args.Length == 1 && args[0] == GcSoak.OPTION)

@@ -51,15 +51,20 @@ public sealed class ReplayCheck : IDisposable
     /// <summary>Frames the last <see cref="Play"/> stepped from the replay's start to its end.</summary>
     public long FramesPlayed { get; private set; }
 
-    /// <summary>Plays <paramref name="recording"/> to its end and says how it ended against its recording.</summary>
+    /// <summary>
+    /// Plays <paramref name="recording"/> to its end and says how it ended against its recording. It may be called
+    /// again: the next replay starts from the last one's panel, as "Watch again" does.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The replay did not start, or did not end within its frames.</exception>
     public ReplayVerdict Play(RunRecording recording)
     {
         ArgumentNullException.ThrowIfNull(recording);
         ObjectDisposedException.ThrowIf(disposed, this);
+        // From the main menu or from the panel of the replay played before: a fresh game scene either way.
+        var before = MainGameManager.Instance?.Tape;
         ReplayLibrary.Watch(recording);
         RunTape? tape = null;
-        StepUntil(() => (tape = MainGameManager.Instance?.Tape) is { IsPlaying: true }, "the replay's game scene");
+        StepUntil(() => (tape = MainGameManager.Instance?.Tape) is { IsPlaying: true } t && !ReferenceEquals(t, before), "the replay's game scene");
         var start = Host.World.Time.FrameCount;
         var limit = start + recording.Frames.Count + MAX_LOADING_FRAMES;
         while (tape!.Verdict is null)

@@ -30,7 +30,10 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     /// <summary>The scene's run controller; set by the scene.</summary>
     public MainGameManager? Main;
 
-    /// <summary>Whether this scene's runs are recorded (the game scene's are, the sample scenes' are not).</summary>
+    /// <summary>
+    /// Whether this scene's runs are recorded and kept (the game scene's are, the sample scenes' are not); turned off
+    /// later, the runs still recorded are not kept.
+    /// </summary>
     public bool Records = true;
 
     private enum Mode
@@ -352,7 +355,10 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         run.Outcome = new RunOutcome(cause, FrameIndex(), main.GetScore(), main.PickedUpDiamonds, main.RunTime, RunStateHash.Of(main));
         Recording = run;
         startFrame = -1;
-        ReplayLibrary.Instance.Keep(run);
+        if (Records)
+        {
+            ReplayLibrary.Instance.Keep(run);
+        }
     }
 
     private void CloseEndedRun()

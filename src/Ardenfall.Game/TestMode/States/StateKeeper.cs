@@ -26,6 +26,11 @@ public sealed class StateKeeper : Behaviour
         if (MainGameManager.Instance is { } main && main.GameObject.Scene == scene)
         {
             main.GameObject.AddBehaviour<StateKeeper>(k => k.State = state);
+            if (main.Tape is { } tape)
+            {
+                // A held moment is made by calling the run controller, not played: it is no run to keep.
+                tape.Records = false;
+            }
         }
     };
 
