@@ -152,7 +152,7 @@ public sealed class SavingTests : IDisposable
             launch.Host.Step();
             LocalSavedGameManager.Instance.WaitUntilWritten();
         }
-        Assert.False(log.Contains("Local saved game: cannot save: "));
+        Assert.False(log.Contains("Local saved game: cannot save: "), string.Join("\n", log.Lines));
         launch.Host.Step();
 
         Assert.True(saver.Accepted);
