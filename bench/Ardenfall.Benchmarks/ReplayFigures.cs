@@ -21,7 +21,7 @@ public static class ReplayFigures
 
     private const float FRAME = 1f / 60f;
     private const float LONG_RUN_SECONDS = 180f;
-    private const int MAX_SEEDS = 400;
+    private const int MAX_SEEDS = 40;
     private const int REPLAYS = 10;
 
     public static int Print()
@@ -70,6 +70,16 @@ public static class ReplayFigures
         var outcome = longest.Outcome!.Value;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Longest run: {outcome.RunTime:0.0} s of play, {longest.Frames.Count:N0} frames, {longest.Touches.Count:N0} touches, {longest.Commands.Count} commands: replay file {ReplayFile.Write(longest).Length:N0} bytes."));
+        var writes = new double[20];
+        for (var i = 0; i < writes.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            ReplayFile.Write(longest);
+            writes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(writes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Making its file (at the run's end, on the main thread): median {writes[writes.Length / 2]:0.00} ms, slowest {writes[^1]:0.00} ms."));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{runs} runs recorded, {minutes:0.0} minutes of play in all: {bytes / minutes:N0} bytes a minute of play on average."));
         return longest;

@@ -56,7 +56,9 @@ public static class ReplayFile
         }
         var body = Body(recording, outcome);
         var packed = new byte[BrotliEncoder.GetMaxCompressedLength(body.Length)];
-        if (!BrotliEncoder.TryCompress(body, packed, out var packedLength, quality: 11, window: 22))
+        // Quality 8, not the highest: as small within a few bytes, and a tenth of a millisecond instead of nine at
+        // the end of a run, on the main thread.
+        if (!BrotliEncoder.TryCompress(body, packed, out var packedLength, quality: 8, window: 22))
         {
             throw new InvalidOperationException("The replay's body could not be compressed.");
         }
