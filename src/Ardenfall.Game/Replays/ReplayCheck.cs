@@ -21,6 +21,9 @@ public sealed class ReplayCheck : IDisposable
     /// <summary>Frames the launch may take to reach the main menu, and the replay to reach its first frame.</summary>
     public const int MAX_LOADING_FRAMES = 60 * 60;
 
+    /// <summary>What the log says of a replay that did not end as recorded.</summary>
+    public const string STRAYED_LOG = "the replay did not end as recorded";
+
     private readonly RuntimePlatform savedPlatform = Application.Platform;
     private readonly string savedFolder;
     private bool disposed;
@@ -36,6 +39,8 @@ public sealed class ReplayCheck : IDisposable
         Application.Platform = RuntimePlatform.LinuxEditor;
         Application.ResetQuit();
         Host = new HeadlessHost();
+        // A replay that strays is what a check is for: it is reported in its verdict, not as a failure of the host.
+        Host.ExpectError(STRAYED_LOG);
         GameServicesClient.Install(Host.World, new GameServicesOptions { SignIn = SignInMode.Never });
         AdClient.Install(Host.World, new AdOptions());
         SceneCatalog.RegisterAll(Host.World.Scenes);

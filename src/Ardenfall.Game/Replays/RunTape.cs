@@ -328,7 +328,8 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         }
         else
         {
-            Log.Warn($"Replays: {verdict}.");
+            // Same build, same input: a replay that strays is a fault of the game's, not of the file.
+            Log.Error($"Replays: {verdict}.");
         }
         Checked?.Invoke(verdict);
         if (cause is null or RunEndCause.Left)
