@@ -54,7 +54,9 @@ public sealed partial class ReplayFileTests
     public void The_forge_lays_files_out_as_the_game_does()
     {
         var file = ReplayFile.Write(SampleRuns.Odd());
-        Assert.Equal(file, ForgedReplay.Pack(ForgedReplay.Unpack(file)));
+        var packed = file[ForgedReplay.HEADER_BYTES..^ForgedReplay.CHECKSUM_BYTES];
+        Assert.Equal(file, ForgedReplay.Pack(ForgedReplay.Unpack(file), packed));
+        Assert.Equal(ForgedReplay.Unpack(file), ForgedReplay.Unpack(ForgedReplay.Pack(ForgedReplay.Unpack(file))));
         var untouched = ReplayFile.Read(new ForgedReplay().File(), NAME);
         Assert.Equal(new RunOutcome(RunEndCause.Snake, 600, 42, 3, 9.5f, 0x0123_4567_89AB_CDEF), untouched.Outcome);
         Assert.Equal([15, 30], [untouched.Touches[1].Frame, untouched.Commands[0].Frame]);

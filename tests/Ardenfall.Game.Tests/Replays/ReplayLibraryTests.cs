@@ -18,13 +18,16 @@ public sealed class ReplayLibraryTests
     private static ReplayLibrary Library => ReplayLibrary.Instance;
 
     [Theory]
-    [InlineData(null, 22, new[] { 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22 })]
-    [InlineData("0", 3, new int[0])]
-    [InlineData("1", 3, new[] { 3 })]
-    [InlineData("3", 5, new[] { 3, 4, 5 })]
-    public void Runs_are_numbered_in_order_and_only_the_newest_stay(string? setting, int runs, int[] kept)
+    [InlineData(null, 22, new[] { 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22 }, false)]
+    [InlineData("0", 3, new int[0], false)]
+    [InlineData("1", 3, new[] { 3 }, false)]
+    [InlineData("3", 5, new[] { 3, 4, 5 }, false)]
+    [InlineData("0", 3, new int[0], true)]
+    [InlineData("1", 3, new[] { 3 }, true)]
+    [InlineData("3", 5, new[] { 3, 4, 5 }, true)]
+    public void Runs_are_numbered_in_order_and_only_the_newest_stay(string? setting, int runs, int[] kept, bool inFrame)
     {
-        using var shelf = new Shelf(setting);
+        using var shelf = new Shelf(setting, inFrame);
         for (var i = 1; i <= runs; i++)
         {
             shelf.Keep(i, RunEndCause.Lava);
