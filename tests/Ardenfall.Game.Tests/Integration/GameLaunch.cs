@@ -2,7 +2,6 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
-using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 using Ardenfall.Platform.Ads;
@@ -107,8 +106,6 @@ internal sealed class GameLaunch : IDisposable
         try
         {
             LocalSavedGameManager.Instance.WaitUntilWritten();
-            // A run that ended in the last frames may still be on its way to the replays folder about to be removed.
-            ReplayLibrary.Instance.WaitUntilWritten();
             Host.Dispose();
         }
         finally
