@@ -130,13 +130,27 @@ public static class ReplayFile
         {
             return ReadBody(body);
         }
-        catch (Exception e) when (e is EndOfStreamException or FormatException or InvalidDataException or ArgumentException or OverflowException or DecoderFallbackException)
+        catch (Exception e) when (Reason(e) is { } why)
         {
-            throw new ReplayRefusedException($"'{name}' is damaged ({e.Message}): it cannot be played.", e);
+            throw Damaged(name, why, e);
         }
     }
 
-    private static ReplayRefusedException Damaged(string name, string why) => new($"'{name}' is damaged ({why}): it cannot be played.");
+    // The reader's own messages are whole sentences: only ours fit inside the one the player is told.
+    private static string? Reason(Exception e) => e switch
+    {
+        InvalidDataException => e.Message,
+        EndOfStreamException => "it ends in the middle of a value",
+        IOException => "a length in it is impossible",
+        FormatException => "a number in it is malformed",
+        OverflowException => "its frame numbers are impossible",
+        DecoderFallbackException => "its skin is not text",
+        ArgumentException => "a value in it is impossible",
+        _ => null,
+    };
+
+    private static ReplayRefusedException Damaged(string name, string why, Exception? inner = null) =>
+        inner is null ? new($"'{name}' is damaged ({why}): it cannot be played.") : new($"'{name}' is damaged ({why}): it cannot be played.", inner);
 
     private static byte[] Body(RunRecording recording, RunOutcome outcome)
     {
@@ -299,7 +313,18 @@ public static class ReplayFile
         _ => throw new InvalidDataException($"{what} is neither on nor off"),
     };
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
+    // A forged name may hold line breaks or any length: the message stays one short line.
+    private static string Shorten(string text)
+    {
+        var shown = text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
+        return string.Create(shown.Length, shown, static (span, from) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = char.IsControl(from[i]) ? '?' : from[i];
+            }
+        });
+    }
 
     private static void WriteVector(BinaryWriter w, Vector3 v)
     {

@@ -90,6 +90,11 @@ public sealed class ReplayLibrary
             nextNumber++;
             Write(path, bytes, () => RemoveOlderRuns(folder));
         }
+        else
+        {
+            // Runs kept while the setting was higher go as well: none is to stay.
+            RemoveOlderRuns(folder);
+        }
         if (recording.Finished && recording.Score > bestScore)
         {
             bestScore = recording.Score;
@@ -171,6 +176,16 @@ public sealed class ReplayLibrary
 
     /// <summary>Returns once every replay on its way to the disk is written (or has failed).</summary>
     public void WaitUntilWritten() => writer.WaitUntilWritten();
+
+    /// <summary>Forgets the data folder it read and this launch's runs, as a new launch of the game would not know them.</summary>
+    internal void Relaunch()
+    {
+        writer.WaitUntilWritten();
+        openedFolder = null;
+        Last = null;
+        launchReplay = null;
+        notice = null;
+    }
 
     // Reads the folder once per data folder: the best run, the number the next run takes, and what is to keep.
     private void Open()

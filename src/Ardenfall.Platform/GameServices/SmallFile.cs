@@ -48,9 +48,16 @@ public static class SmallFile
             }
             return total == bytes.Length ? bytes : bytes[..total];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (NotSupportedException)
         {
-            problem = $"it cannot be read ({e.Message})";
+            // Only a pipe or a device has no length to take.
+            problem = "it is not a regular file";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The reason goes inside the caller's sentence, so without a full stop of its own.
+            problem = $"it cannot be read ({e.Message.TrimEnd('.')})";
             return null;
         }
     }

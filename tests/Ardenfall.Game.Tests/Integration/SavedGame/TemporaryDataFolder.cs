@@ -1,5 +1,6 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Tests.Integration.SavedGame;
 
@@ -53,6 +54,8 @@ internal sealed class TemporaryDataFolder : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, savedKeyVariable);
+        // A run that ended in a test's last frames may still be on its way to the replays folder.
+        ReplayLibrary.Instance.WaitUntilWritten();
         Directory.Delete(FolderPath, recursive: true);
     }
 }
