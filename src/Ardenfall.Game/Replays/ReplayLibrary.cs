@@ -97,10 +97,18 @@ public sealed class ReplayLibrary
         }
         if (recording.Finished && recording.Score > bestScore)
         {
+            var (oldScore, oldBest, oldProblem) = (bestScore, best, bestProblem);
             bestScore = recording.Score;
             best = recording;
             bestProblem = null;
-            Write(Path.Combine(folder, BEST_FILE), bytes, null);
+            Write(Path.Combine(folder, BEST_FILE), bytes, null, () =>
+            {
+                // Not on disk, so not the best: a later run that beats what the file holds must still be kept as best.
+                if (ReferenceEquals(best, recording))
+                {
+                    (bestScore, best, bestProblem) = (oldScore, oldBest, oldProblem);
+                }
+            });
         }
     }
 
@@ -245,7 +253,7 @@ public sealed class ReplayLibrary
         }
     }
 
-    private void Write(string path, byte[] bytes, Action? then)
+    private void Write(string path, byte[] bytes, Action? then, Action? failed = null)
     {
         if (World.Current is { InFrame: true } world)
         {
@@ -254,6 +262,7 @@ public sealed class ReplayLibrary
                 if (failure is not null)
                 {
                     Log.Write($"Replays: \"{path}\" could not be written ({failure}); the game plays on.");
+                    failed?.Invoke();
                 }
                 else
                 {
@@ -271,6 +280,7 @@ public sealed class ReplayLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Replays: \"{path}\" could not be written ({e.Message}); the game plays on.");
+            failed?.Invoke();
         }
     }
 
@@ -306,6 +316,7 @@ public sealed class ReplayLibrary
             return null;
         }
         var digits = name.AsSpan(RUN_PREFIX.Length, name.Length - RUN_PREFIX.Length - EXTENSION.Length);
-        return digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+        // A number this game could never reach is not one of its runs, and must not make the next one overflow.
+        return digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < int.MaxValue / 2 ? n : null;
     }
 }

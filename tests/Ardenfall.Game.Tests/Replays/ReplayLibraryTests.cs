@@ -195,6 +195,11 @@ public sealed class ReplayLibraryTests
         }
         shelf.Keep(5, RunEndCause.Fell);
         Assert.Equal([1, 4], shelf.RunNumbers());
+
+        // The 20 never reached the disk, so a 15 beats the best there is.
+        shelf.Keep(15, RunEndCause.Snake);
+        Assert.Equal(15, ReplayLibrary.Load(shelf.BestFile).Score);
+        Assert.Equal(15, ReplayLibrary.Instance.Best(out _)!.Score);
     }
 
     [UnwritableFolderFact]
