@@ -103,7 +103,7 @@ public sealed record Options
             ("lava-rock", MapSampleGenerator.SamplePatternType.LavaRowWithARock),
             ("lava-columns", MapSampleGenerator.SamplePatternType.LavaRowWithFloatingColumns));
 
-        var replay = Text("--replay", "Watch the replay FILE (a .replay of the data folder's replays, say); with --frames or --bench it plays as fast as it can.", "FILE", "a replay file", isPath: true, static _ => null);
+        var replay = Text("--replay", "Watch the replay FILE (one in the data folder's replays, say); with --frames it plays as fast as it can, and --bench measures its frames.", "FILE", "a replay file", isPath: true, static _ => null);
         var verify = Flag("--verify", "With --replay, check the replay without a window: play it to its end as fast as it runs and say whether it ended as recorded (status 0), did not (1) or could not be played (2).");
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
