@@ -101,7 +101,8 @@ internal static class ReplayVerification
             }
             if (BitConverter.SingleToInt32Bits(played.RunTime) != BitConverter.SingleToInt32Bits(recorded.RunTime))
             {
-                line.Append(invariant, $", {played.RunTime:0.000###} s of play (recorded {recorded.RunTime:0.000###} s)");
+                // In full: two times of play a float's last digit apart must not read the same.
+                line.Append(invariant, $", {played.RunTime} s of play (recorded {recorded.RunTime} s)");
             }
             line.Append(invariant, $", state hash {played.StateHash:x16} (recorded {recorded.StateHash:x16})");
         }
