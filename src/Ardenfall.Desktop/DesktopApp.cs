@@ -19,21 +19,30 @@ public sealed class DesktopApp : IDisposable
     public const int WINDOW_HEIGHT = 960;
     public const string WINDOW_TITLE = "Ardenfall";
     private const int TARGET_FPS = 60;
+    private const int MIN_REFRESH_RATE = 24;
+    private const int MAX_REFRESH_RATE = 500;
 
     private readonly Options options;
     private readonly World world = new();
     private readonly WindowKeys keys = new();
     private readonly InputFeeder input = new();
     private readonly StartupClock? startup;
+    private readonly bool replayOnLaunch;
     private SceneRenderer? sceneRenderer;
     private UiRenderer? uiRenderer;
     private AudioBackend? audio;
+    private FramePacer pacer = new();
     private bool windowOpen;
 
-    public DesktopApp(Options options, StartupClock? startup = null)
+    /// <summary>
+    /// The game's window for <paramref name="options"/>; <paramref name="replayOnLaunch"/> when the launch goes on to a
+    /// replay (the --replay file was read), whose game scene a bench then measures instead of the loading screen.
+    /// </summary>
+    public DesktopApp(Options options, StartupClock? startup = null, bool replayOnLaunch = false)
     {
         this.options = options;
         this.startup = startup;
+        this.replayOnLaunch = replayOnLaunch;
         SceneCatalog.RegisterAll(world.Scenes);
         GameIcon.Install();
         // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
@@ -81,10 +90,12 @@ public sealed class DesktopApp : IDisposable
         // The sample scene's rows, when asked for, go with its load.
         world.Scenes.LoadScene(sceneName, options.Rows);
         var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
-        var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench, sceneName);
+        // A replay's bench is of its frames, from the first of its game scene.
+        var measured = replayOnLaunch ? GameScene.NAME : sceneName;
+        var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench, measured);
         if (bench is not null)
         {
-            Console.WriteLine(bench.Report(sceneName, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            Console.WriteLine(bench.Report(measured, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
         if (!shotWritten)
         {
@@ -95,26 +106,32 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Runs the frames; false when the screenshot asked for by --screenshot could not be written.</summary>
-    private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench, string sceneName)
+    private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench, string measuredScene)
     {
         long frame = 0;
+        var measuring = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             keys.Update();
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             input.Update(world);
-            world.Step(options.FixedSteps ? FrameBench.STEP_SECONDS : Raylib.GetFrameTime());
-            if (bench is not null && !string.Equals(world.Scenes.ActiveScene.Name, sceneName, StringComparison.Ordinal))
+            world.Step(options.FixedSteps ? FrameBench.STEP_SECONDS : pacer.Pace(Raylib.GetFrameTime()));
+            if (bench is not null)
             {
-                // The bench measures one scene: the loading screen, which goes on to the main menu after a second,
-                // over its own frames, not the menu's.
-                bench.Finish();
-                break;
+                var inMeasuredScene = string.Equals(world.Scenes.ActiveScene.Name, measuredScene, StringComparison.Ordinal);
+                if (measuring && !inMeasuredScene)
+                {
+                    // The bench measures one scene: the loading screen, which goes on to the main menu after a second,
+                    // over its own frames, not the menu's.
+                    bench.Finish();
+                    break;
+                }
+                measuring = inMeasuredScene;
             }
             sound.Sync(world);
             frame++;
-            var last = bench is not null ? bench.IsLastFrame : options.Frames is { } n && frame >= n;
+            var last = bench is not null ? measuring && bench.IsLastFrame : options.Frames is { } n && frame >= n;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -126,7 +143,10 @@ public sealed class DesktopApp : IDisposable
                 shotWritten = Screenshot.Write(path);
             }
             Raylib.EndDrawing();
-            bench?.EndFrame(renderer.DrawCalls, renderer.FlameLights);
+            if (measuring)
+            {
+                bench!.EndFrame(renderer.DrawCalls, renderer.FlameLights);
+            }
             if (startup is not null && StartupReached(startup, frame))
             {
                 return shotWritten;
@@ -184,8 +204,9 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The bench measures the frames themselves: no waiting for the display.
-        Raylib.SetConfigFlags(options.Bench ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The bench measures the frames themselves, and a replay watched for a number of frames has its own frame
+        // lengths: no waiting for the display.
+        Raylib.SetConfigFlags(options.FullSpeed ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, WINDOW_TITLE);
         if (!Raylib.IsWindowReady())
         {
@@ -196,8 +217,16 @@ public sealed class DesktopApp : IDisposable
         WindowIcon.Show(Application.Icon);
         // Escape belongs to the game (pause), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Bench ? 0 : TARGET_FPS);
+        Raylib.SetTargetFPS(options.FullSpeed ? 0 : TARGET_FPS);
+        pacer = new FramePacer(RefreshRate());
         return true;
+    }
+
+    // The monitor's rate when it says one a pacer can use; else a 60 Hz display's.
+    private static double RefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= MIN_REFRESH_RATE and <= MAX_REFRESH_RATE ? rate : FramePacer.DEFAULT_REFRESH_RATE;
     }
 
     private static string Describe(IReadOnlyList<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);

@@ -53,8 +53,20 @@ public sealed record Options
     /// <summary>Quit at the main menu's first frame and print how long after the process's start it came, step by step.</summary>
     public bool Startup { get; init; }
 
+    /// <summary>A replay file to watch (or, with <see cref="Verify"/>, to check), or null.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Check <see cref="Replay"/> without a window: play it headless to its end and say whether it ended as recorded.</summary>
+    public bool Verify { get; init; }
+
     /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
     public bool FixedSteps => Bench || Autoplay || State is not null;
+
+    /// <summary>
+    /// Frames come as fast as they are drawn, without a frame cap or waiting for the display: the bench's, and a
+    /// replay's watched for a number of frames, whose frame lengths are its recording's whatever the frames take.
+    /// </summary>
+    public bool FullSpeed => Bench || (Replay is not null && Frames is not null);
 
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>
@@ -91,9 +103,12 @@ public sealed record Options
             ("lava-rock", MapSampleGenerator.SamplePatternType.LavaRowWithARock),
             ("lava-columns", MapSampleGenerator.SamplePatternType.LavaRowWithFloatingColumns));
 
+        var replay = Text("--replay", "Watch the replay FILE (one in the data folder's replays, say); with --frames it plays as fast as it can, and --bench measures its frames.", "FILE", "a replay file", isPath: true, static _ => null);
+        var verify = Flag("--verify", "With --replay, check the replay without a window: play it to its end as fast as it runs and say whether it ended as recorded (status 0), did not (1) or could not be played (2).");
+
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows, startup,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows, startup, replay, verify,
         };
         // No "[suggest]" and no "@file": every word on the line is an option or its value, nothing else.
         root.Directives.Clear();
@@ -140,6 +155,10 @@ public sealed record Options
                 problems.Add($"--rows sets the rows of {SampleScene.NAME}; it does not go with --scene {named}.");
             }
         }
+        if (problems.Count == 0 && ReplayProblem(result, replay, verify, [autoplay, seed, scene, state, rows, startup], [frames, screenshot, bench, startup, signIn, dataDir]) is { } replayProblem)
+        {
+            problems.Add(replayProblem);
+        }
         if (problems.Count > 0)
         {
             // One line: a slip early on the line would otherwise be followed by the words it put out of place.
@@ -170,7 +189,51 @@ public sealed record Options
             State = result.GetValue(state),
             Rows = result.GetValue(rows),
             Startup = result.GetValue(startup),
+            Replay = result.GetValue(replay),
+            Verify = result.GetValue(verify),
         };
+    }
+
+    /// <summary>
+    /// What does not go with a replay, or null: the options that would make or change a run of their own
+    /// (<paramref name="runOptions"/>), and with --verify, which has no window and a data folder of its own, those of
+    /// the window and of the player's data (<paramref name="windowOptions"/>).
+    /// </summary>
+    private static string? ReplayProblem(ParseResult result, Option<string?> replay, Option<bool> verify, Option[] runOptions, Option[] windowOptions)
+    {
+        var verifying = result.GetValue(verify);
+        if (result.GetValue(replay) is null)
+        {
+            return verifying ? "--verify checks a replay: add --replay FILE." : null;
+        }
+        if (verifying)
+        {
+            foreach (var option in windowOptions)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                {
+                    return option.Name == "--data-dir"
+                        ? "--verify checks the replay on a fresh data folder of its own, leaving the player's alone; leave out --data-dir."
+                        : $"--verify checks the replay without a window; it does not go with {option.Name}.";
+                }
+            }
+        }
+        foreach (var option in runOptions)
+        {
+            if (result.GetResult(option) is not { Implicit: false })
+            {
+                continue;
+            }
+            return option.Name switch
+            {
+                "--autoplay" => "--replay plays a recorded run; it cannot be played by --autoplay as well. Choose one.",
+                "--seed" => "--replay plays the run from the generator it was recorded with; leave out --seed.",
+                "--startup" => "--replay opens on the replay, not the main menu, so --startup has nothing to measure: leave one out.",
+                "--scene" => $"--replay opens the game scene on its replay; it does not go with --scene {result.GetValue((Option<string?>)option)}.",
+                _ => $"--replay plays a recorded run; it does not go with {option.Name}, which opens a scene of its own.",
+            };
+        }
+        return null;
     }
 
     /// <summary>

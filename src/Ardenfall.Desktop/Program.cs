@@ -1,4 +1,5 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Desktop;
 
@@ -14,6 +15,11 @@ public static class Program
         {
             return exitCode;
         }
+        if (options is { Replay: { } checkedReplay, Verify: true })
+        {
+            // Headless, on a data folder of its own: the player's is not even made.
+            return ReplayVerification.Run(checkedReplay, Console.Out, Console.Error);
+        }
         if (!DataFolder.Prepare(options.DataDir, Console.Error))
         {
             return 2;
@@ -23,14 +29,32 @@ public static class Program
         {
             GameRandom.Seed(seed);
         }
+        var replayOnLaunch = options.Replay is { } replay && WatchOnLaunch(replay);
         try
         {
-            using var app = new DesktopApp(options, startup);
+            using var app = new DesktopApp(options, startup, replayOnLaunch);
             return app.Run();
         }
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    // Read before the window opens: a file that cannot be played is said here and at the main menu, where the game
+    // goes on. True when the launch goes on to the replay.
+    private static bool WatchOnLaunch(string path)
+    {
+        try
+        {
+            ReplayLibrary.Instance.WatchOnLaunch(ReplayLibrary.Load(path));
+            return true;
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine($"ardenfall: {e.Message}");
+            ReplayLibrary.Instance.TellPlayer(e.Message);
+            return false;
         }
     }
 }

@@ -288,6 +288,55 @@ public sealed class OptionsTests : IDisposable
         Assert.Contains("--rows", error.Split("Usage:")[1]);
     }
 
+    [Theory]
+    [InlineData(new[] { "--replay", "best.replay" }, false, false)]
+    [InlineData(new[] { "--replay", "best.replay", "--verify" }, true, false)]
+    [InlineData(new[] { "--replay", "best.replay", "--frames", "500" }, false, true)]
+    [InlineData(new[] { "--replay", "best.replay", "--bench", "--warmup", "30" }, false, true)]
+    [InlineData(new[] { "--replay", "best.replay", "--screenshot", "{temp}/end.png", "--sign-in", "never", "--data-dir", "{temp}/data" }, false, false)]
+    [InlineData(new[] { "--frames", "500" }, false, false)]
+    public void A_replay_is_watched_or_verified_and_watched_at_full_speed_for_a_number_of_frames(string[] args, bool verify, bool fullSpeed)
+    {
+        var options = Options.Parse(Array.ConvertAll(args, a => a.Replace("{temp}", temp.FullName, StringComparison.Ordinal)), TextWriter.Null, TextWriter.Null, out var exit);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(args.Contains("--replay") ? "best.replay" : null, options!.Replay);
+        Assert.Equal(verify, options.Verify);
+        Assert.Equal(fullSpeed, options.FullSpeed);
+        // The replay decides its frame lengths: the bench's fixed steps only reach the frames around it.
+        Assert.Equal(args.Contains("--bench"), options.FixedSteps);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--replay" }, "--replay needs a value: --replay FILE.")]
+    [InlineData(new[] { "--replay", "" }, "--replay needs a replay file, not a blank ''.")]
+    [InlineData(new[] { "--replay", "--verify" }, "--replay needs a value before --verify: --replay FILE.")]
+    [InlineData(new[] { "--replay", "-run.replay" }, "--replay needs a replay file; '-run.replay' looks like an option (write ./-run.replay if that is its name).")]
+    [InlineData(new[] { "--replay", "a.replay", "--replay", "b.replay" }, "--replay is given 2 times; give it once.")]
+    [InlineData(new[] { "--replay", "a.replay", "b.replay" }, "'b.replay' belongs to no option: each value follows its option, as the usage below shows.")]
+    [InlineData(new[] { "--verify" }, "--verify checks a replay: add --replay FILE.")]
+    [InlineData(new[] { "--verify", "a.replay" }, "--verify is a switch and takes no value: write --verify alone, without 'a.replay'.")]
+    [InlineData(new[] { "--verify", "--verify", "--replay", "a.replay" }, "--verify is given 2 times; give it once.")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "--replay plays a recorded run; it cannot be played by --autoplay as well. Choose one.")]
+    [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, "--replay plays the run from the generator it was recorded with; leave out --seed.")]
+    [InlineData(new[] { "--replay", "a.replay", "--scene", "GameScene" }, "--replay opens the game scene on its replay; it does not go with --scene GameScene.")]
+    [InlineData(new[] { "--replay", "a.replay", "--state", "paused" }, "--replay plays a recorded run; it does not go with --state, which opens a scene of its own.")]
+    [InlineData(new[] { "--replay", "a.replay", "--rows", "snake" }, "--replay plays a recorded run; it does not go with --rows, which opens a scene of its own.")]
+    [InlineData(new[] { "--replay", "a.replay", "--startup" }, "--replay opens on the replay, not the main menu, so --startup has nothing to measure: leave one out.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--frames", "10" }, "--verify checks the replay without a window; it does not go with --frames.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--screenshot", "{temp}/end.png" }, "--verify checks the replay without a window; it does not go with --screenshot.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--bench" }, "--verify checks the replay without a window; it does not go with --bench.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--startup" }, "--verify checks the replay without a window; it does not go with --startup.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--sign-in", "auto" }, "--verify checks the replay without a window; it does not go with --sign-in.")]
+    [InlineData(new[] { "--replay", "a.replay", "--verify", "--data-dir", "{temp}/data" }, "--verify checks the replay on a fresh data folder of its own, leaving the player's alone; leave out --data-dir.")]
+    [InlineData(new[] { "--verify", "--replay", "a.replay", "--autoplay" }, "--replay plays a recorded run; it cannot be played by --autoplay as well. Choose one.")]
+    public void A_replay_option_that_makes_no_sense_is_refused_with_status_2(string[] args, string message)
+    {
+        var error = AssertRefused(Array.ConvertAll(args, a => a.Replace("{temp}", temp.FullName, StringComparison.Ordinal)), message);
+        Assert.Contains("--replay <FILE>", error.Split("Usage:")[1]);
+        Assert.Contains("--verify", error.Split("Usage:")[1]);
+    }
+
     // Refused with status 2, the first line of standard error naming the problem; returns all it wrote there.
     private static string AssertRefused(string[] args, string message)
     {
