@@ -33,7 +33,7 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
     public const float NOTICE_SECONDS = 3f;
 
     /// <summary>Letters a player reads in a second: a longer notice stays longer.</summary>
-    public const float NOTICE_LETTERS_PER_SECOND = 18f;
+    public const float NOTICE_LETTERS_PER_SECOND = 25f;
 
     /// <summary>Size of the notice's letters, and of those of a notice longer than <see cref="LONG_NOTICE_LETTERS"/>.</summary>
     public const float NOTICE_FONT_SIZE = 46f;
