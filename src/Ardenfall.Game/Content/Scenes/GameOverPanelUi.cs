@@ -101,7 +101,7 @@ public static class GameOverPanelUi
 
         var watch = PanelParts.Button(centre, WATCH_AGAIN_BUTTON, Vector2.Zero, watchAgainSize, watchAgainPlate.Value, main.WatchAgain);
         var watchFace = watch.GameObject;
-        PanelParts.Picture(watchFace, "Icon", new Vector2(-170f, 2f), new Vector2(72f), UiIcons.Play);
+        PanelParts.Picture(watchFace, "Icon", new Vector2(-170f, 2f), new Vector2(84f), ReplayUi.WatchIcon);
         PanelParts.Label(watchFace, "Text", WATCH_AGAIN_LABEL, new Vector2(45f, 2f), new Vector2(330f, 110f), 52f, UiPalette.Parchment);
         layout.Place(watch.Rect, new Vector2(250f, -700f), new Vector2(RIGHT + 225f, -370f));
 

@@ -89,7 +89,7 @@ public static class MainMenuScene
 
         ReadOnlySpan<(string Name, string Label, Sprite Icon, Vector2 IconSize, Action OnClick)> buttons =
         [
-            (WATCH_BEST_BUTTON, MainMenuManager.WATCH_BEST_LABEL, UiIcons.Video, new Vector2(112f, 84f), menu.WatchBestRun),
+            (WATCH_BEST_BUTTON, MainMenuManager.WATCH_BEST_LABEL, ReplayUi.WatchIcon, new Vector2(96f), menu.WatchBestRun),
             (SETTINGS_BUTTON, "Settings", MenuArt.Gear, new Vector2(96f), menu.Settings),
             (SKINS_BUTTON, "Skins", UiIcons.Hat, new Vector2(112f, 84f), menu.Skins),
             (ACHIEVEMENTS_BUTTON, "Achievements", MenuArt.Trophy, new Vector2(96f), menu.ShowAchievements),

@@ -54,8 +54,8 @@ public static class ReplayEndPanelUi
 
         var watch = PanelParts.Button(centre, WATCH_AGAIN_BUTTON, new Vector2(0f, -205f), watchSize, watchPlate.Value, main.WatchAgain);
         watch.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Enter);
-        PanelParts.Picture(watch.GameObject, "Icon", new Vector2(-215f, 0f), new Vector2(88f), UiIcons.Play);
-        PanelParts.Label(watch.GameObject, "Text", GameOverPanelUi.WATCH_AGAIN_LABEL, new Vector2(45f, 2f), new Vector2(440f, 120f), 78f, UiPalette.Ink);
+        PanelParts.Picture(watch.GameObject, "Icon", new Vector2(-235f, 0f), new Vector2(84f), UiIcons.Play);
+        PanelParts.Label(watch.GameObject, "Text", GameOverPanelUi.WATCH_AGAIN_LABEL, new Vector2(50f, 2f), new Vector2(440f, 120f), 72f, UiPalette.Ink);
 
         var menu = PanelParts.Button(centre, MAIN_MENU_BUTTON, new Vector2(0f, -400f), menuSize, menuPlate.Value, main.LeaveReplay);
         PanelParts.Picture(menu.GameObject, "Icon", new Vector2(-215f, 2f), new Vector2(84f), UiIcons.Home);
