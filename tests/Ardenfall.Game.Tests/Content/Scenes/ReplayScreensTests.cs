@@ -121,6 +121,36 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         Assert.Null(Host.World.FrameClock);
     }
 
+    [Theory]
+    [InlineData(0, "leave at once")]
+    [InlineData(0, "watch to the end")]
+    [InlineData(1, "watch to the end")]
+    public void Leaving_a_replay_gives_the_shared_generator_back_as_the_replay_found_it(int run, string how)
+    {
+        launch = new ReplayCheck(folder.FolderPath);
+        GameRandom.Seed(77);
+        var before = GameRandom.State;
+        ReplayLibrary.Watch(recorded.Runs[run]);
+        StepUntil(() => MainGameManager.Instance is { IsReplaying: true, PlacedCharacter: not null } main && !main.IsSceneFrozen());
+        if (how == "watch to the end")
+        {
+            PlayToTheEnd();
+        }
+        Main.LeaveReplay();
+
+        // Else every run begun after the same replay would be drawn from the same state, and be the same run.
+        var after = GameRandom.State;
+        Assert.NotEqual(recorded.Runs[run].Random, after);
+        var drawnSince = 0;
+        GameRandom.State = before;
+        while (GameRandom.State != after && drawnSince < 100_000)
+        {
+            GameRandom.Range(0, 2);
+            drawnSince++;
+        }
+        Assert.True(GameRandom.State == after, "the generator after the replay does not carry on from where it was before it");
+    }
+
     [Fact]
     public void A_recorded_pause_says_it_is_a_replay_and_offers_only_the_way_back()
     {
