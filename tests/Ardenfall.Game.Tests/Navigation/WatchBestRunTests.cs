@@ -131,28 +131,20 @@ public sealed class WatchBestRunTests : IClassFixture<RecordedRuns>
         using var menus = new MenuLaunch(SignInMode.Never);
         menus.Launch.Start();
         ReplayLibrary.Instance.TellPlayer(refused);
+        // Said for this data folder only: the saves of the tests after this one are in folders of their own.
         LocalSavedGameManager.Instance.CannotSaveWasSaid();
-        try
-        {
-            var menu = menus.LaunchToMenu();
-            Assert.True(menu.Notice!.ActiveSelf);
-            Assert.Equal(refused, menu.NoticeText!.Value);
+        var menu = menus.LaunchToMenu();
+        Assert.True(menu.Notice!.ActiveSelf);
+        Assert.Equal(refused, menu.NoticeText!.Value);
 
-            menus.RunFor(MainMenuManager.NoticeSeconds(refused) + MenuLaunch.FRAME);
-            Assert.True(menu.Notice.ActiveSelf);
-            Assert.Equal(MainMenuManager.CANNOT_SAVE_NOTICE, menu.NoticeText.Value);
+        menus.RunFor(MainMenuManager.NoticeSeconds(refused) + MenuLaunch.FRAME);
+        Assert.True(menu.Notice.ActiveSelf);
+        Assert.Equal(MainMenuManager.CANNOT_SAVE_NOTICE, menu.NoticeText.Value);
 
-            menus.RunFor(MainMenuManager.NoticeSeconds(MainMenuManager.CANNOT_SAVE_NOTICE) + MenuLaunch.FRAME);
-            Assert.False(menu.Notice.ActiveSelf);
-            // Told once: the next visit of the menu says nothing.
-            Assert.Null(ReplayLibrary.Instance.TakeNotice());
-        }
-        finally
-        {
-            // A save that works ends the spell of failing ones, for the tests after this one.
-            menus.Launch.PlayerData.AddCoins(1);
-            menus.Launch.Settle();
-        }
+        menus.RunFor(MainMenuManager.NoticeSeconds(MainMenuManager.CANNOT_SAVE_NOTICE) + MenuLaunch.FRAME);
+        Assert.False(menu.Notice.ActiveSelf);
+        // Told once: nothing is left for the next visit of the menu.
+        Assert.Null(ReplayLibrary.Instance.TakeNotice());
     }
 
     [Theory]
