@@ -172,6 +172,23 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
     }
 
     [Fact]
+    public void A_replayed_tutorial_says_how_to_leave_in_place_of_a_start_button_that_would_do_nothing()
+    {
+        // A run that began behind the tutorial: the replay shows it until the recorded start.
+        var run = ReplayFile.Read(ReplayFile.Write(recorded.Runs[0]), "tutorial.replay");
+        run.ShowedTutorial = true;
+        launch = new ReplayCheck(folder.FolderPath);
+        ReplayLibrary.Watch(run);
+        StepUntil(() => MainGameManager.Instance is { IsReplaying: true, TutorialOverlay.ActiveSelf: true });
+
+        var overlay = Main.TutorialOverlay!;
+        Assert.False(overlay.Transform.FindDeep(TutorialOverlayUi.START_BUTTON)!.GameObject.ActiveSelf);
+        var texts = new List<Text>();
+        overlay.GetBehavioursInChildren(texts);
+        Assert.Contains(PauseMenuUi.REPLAY_HINT, texts.Select(t => t.Value));
+    }
+
+    [Fact]
     public void The_players_own_pause_offers_resume_and_says_nothing_of_replays()
     {
         using var run = new RunScene();
@@ -184,6 +201,18 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         Assert.Contains("Resume", said);
         Assert.DoesNotContain(PauseMenuUi.REPLAY_TITLE, said);
         Assert.DoesNotContain(PauseMenuUi.REPLAY_NOTE, said);
+    }
+
+    [Fact]
+    public void The_players_own_tutorial_offers_its_start_button()
+    {
+        using var run = new RunScene(showTutorial: true);
+        var overlay = run.Main.TutorialOverlay!;
+        Assert.True(overlay.ActiveSelf);
+        Assert.True(overlay.Transform.FindDeep(TutorialOverlayUi.START_BUTTON)!.GameObject.ActiveSelf);
+        var texts = new List<Text>();
+        overlay.GetBehavioursInChildren(texts);
+        Assert.DoesNotContain(PauseMenuUi.REPLAY_HINT, texts.Select(t => t.Value));
     }
 
     [Theory]
