@@ -79,6 +79,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public const string CHEST_RAYS_PATH = "CenterArea/ChestRays";
     public const string AGAIN_BUTTON_PATH = "CenterArea/AgainButton";
     public const string WATCH_AD_BUTTON_PATH = "CenterArea/WatchAdButton";
+    public const string WATCH_AGAIN_BUTTON_PATH = "CenterArea/WatchAgainButton";
 
     /// <summary>The countdown's animated area and its text, under <see cref="GameResumingOverlay"/>.</summary>
     public const string COUNTDOWN_AREA_PATH = "CenterArea";
@@ -188,6 +189,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     /// <summary>The in-play interface; holds "TopLeftArea" / "PauseButton".</summary>
     public GameObject? GamePlayUi;
+
+    /// <summary>What the in-play interface shows only in a replay (its mark, its way out); the pause button goes then.</summary>
+    public GameObject? ReplayHud;
 
     /// <summary>The container of the map, handed to the map manager.</summary>
     public GameObject? GameContainer;
@@ -415,7 +419,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         rewardCredited = false;
         GameOverOverlay?.SetActive(false);
         GamePlayUi?.SetActive(true);
-        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(true);
+        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(!IsReplaying);
         GameOverOverlay?.Transform.Find(WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(true);
         if (MapMover is { } mover)
         {
@@ -616,6 +620,12 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         if (!CustomAwake())
         {
             return;
+        }
+        // The tape woke first, so it is known here whether the scene plays a replay.
+        ReplayHud?.SetActive(IsReplaying);
+        if (IsReplaying)
+        {
+            GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
         }
         if (GameContainer == null)
         {
@@ -876,6 +886,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         SetPanelText(DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
         SetPanelText(AFTER_EQUAL_PATH, COINS_PER_DIAMOND * result.Diamonds);
         SetPanelText(COINS_RECEIVED_PATH, result.Coins);
+        // Only a run the tape has kept can be watched again (a sample scene's are not recorded).
+        GameOverOverlay?.Transform.Find(WATCH_AGAIN_BUTTON_PATH)?.GameObject.SetActive(Tape?.Recording is not null);
         panelShown = true;
         rewardCredited = false;
         chestRays = GameOverOverlay?.Transform.Find(CHEST_RAYS_PATH);

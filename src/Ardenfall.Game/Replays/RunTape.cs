@@ -58,6 +58,7 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     private bool hasTouch;
     private Touch touch;
     private InputSystem? input;
+    private RandomState? randomBeforePlayback;
 
     /// <summary>True when this scene plays a recorded run back.</summary>
     public bool IsPlaying => mode == Mode.Playing;
@@ -236,11 +237,20 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         }
     }
 
-    /// <summary>The player leaves the replay: the world's frames are the host's again.</summary>
+    /// <summary>
+    /// The player leaves the replay: the world's frames are the host's again, and the shared generator is put back as
+    /// the replay found it, so what the game draws next is not the replayed run's again (a run begun after watching
+    /// the same replay to its end would otherwise be the same run every time).
+    /// </summary>
     public void StopPlaying()
     {
         stopped = true;
         ReleaseClock();
+        if (randomBeforePlayback is { } before)
+        {
+            randomBeforePlayback = null;
+            GameRandom.State = before;
+        }
     }
 
     bool IFrameClock.TryTakeFrame(out float seconds)
@@ -302,6 +312,7 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     private void BeginPlayback()
     {
         var run = recording!;
+        randomBeforePlayback ??= GameRandom.State;
         GameRandom.State = run.Random;
         World.SetClock(run.Clock);
         if (Main?.GameCameraManager is { } camera)

@@ -121,6 +121,7 @@ public sealed class MainMenuTests
         var expected = new Dictionary<string, string>
         {
             [MainMenuScene.PLAY_BUTTON] = nameof(MainMenuManager.Play),
+            [MainMenuScene.WATCH_BEST_BUTTON] = nameof(MainMenuManager.WatchBestRun),
             [MainMenuScene.SETTINGS_BUTTON] = nameof(MainMenuManager.Settings),
             [MainMenuScene.SKINS_BUTTON] = nameof(MainMenuManager.Skins),
             [MainMenuScene.ACHIEVEMENTS_BUTTON] = nameof(MainMenuManager.ShowAchievements),

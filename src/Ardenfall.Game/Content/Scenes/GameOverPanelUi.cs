@@ -10,7 +10,8 @@ namespace Ardenfall.Game.Content.Scenes;
 /// <summary>
 /// The game-over panel of the game scene, over a dark shade: the title, a treasure chest in a burst of turning rays,
 /// the run's score, the diamonds and what they are worth, the coins earned, the big play-again medallion flanked by
-/// the main-menu and skins buttons, and the video button that doubles the coins. The run controller fills the texts
+/// the main-menu and skins buttons, and under them the video button that doubles the coins beside the one that
+/// watches the run again. The run controller fills the texts
 /// and animates the rays and the medallion; the names below are what it looks for. Laid out tall in portrait
 /// windows and in two columns in landscape ones, always above the banner that shows with the panel.
 /// </summary>
@@ -22,6 +23,10 @@ public static class GameOverPanelUi
     public const string WATCH_AD_BUTTON = "WatchAdButton";
     public const string MAIN_MENU_BUTTON = "MainMenuButton";
     public const string SKINS_BUTTON = "SkinsButton";
+    public const string WATCH_AGAIN_BUTTON = "WatchAgainButton";
+
+    /// <summary>The text of the button that plays the run just ended back.</summary>
+    public const string WATCH_AGAIN_LABEL = "Watch again";
 
     /// <summary>The panel's size in portrait windows, in canvas units.</summary>
     public static readonly Vector2 TALL_SIZE = new(1000f, 1640f);
@@ -40,6 +45,8 @@ public static class GameOverPanelUi
     private static readonly Lazy<Sprite> statsPlate = new(() => UiIcons.PanelPlate("GameOverStatsPlate", 880, 280));
     private static readonly Lazy<Sprite> videoPlate = new(() => UiIcons.GoldPlate("WatchAdPlate", 420, 160));
     private static readonly Lazy<Sprite> smallPlate = new(() => UiIcons.BronzePlate("GameOverSmallPlate", 190, 190));
+    private static readonly Vector2 watchAgainSize = new(460f, 160f);
+    private static readonly Lazy<Sprite> watchAgainPlate = new(() => UiIcons.BronzePlate("WatchAgainPlate", (int)watchAgainSize.X, (int)watchAgainSize.Y));
 
     /// <summary>Builds the overlay, inactive, its buttons bound to <paramref name="main"/>.</summary>
     public static GameObject Build(GameObject root, MainGameManager main)
@@ -90,7 +97,13 @@ public static class GameOverPanelUi
         PanelParts.Picture(videoFace, "VideoIcon", new Vector2(-120f, 4f), new Vector2(112f, 84f), UiIcons.Video);
         PanelParts.Label(videoFace, "Text", "x2", new Vector2(30f, 4f), new Vector2(150f, 120f), 96f, UiPalette.Ink);
         PanelParts.Picture(videoFace, "CoinIcon", new Vector2(135f, 4f), new Vector2(80f), UiIcons.Coin);
-        layout.Place(video.Rect, new Vector2(0f, -700f), new Vector2(RIGHT, -370f));
+        layout.Place(video.Rect, new Vector2(-240f, -700f), new Vector2(RIGHT - 230f, -370f));
+
+        var watch = PanelParts.Button(centre, WATCH_AGAIN_BUTTON, Vector2.Zero, watchAgainSize, watchAgainPlate.Value, main.WatchAgain);
+        var watchFace = watch.GameObject;
+        PanelParts.Picture(watchFace, "Icon", new Vector2(-170f, 2f), new Vector2(84f), ReplayUi.WatchIcon);
+        PanelParts.Label(watchFace, "Text", WATCH_AGAIN_LABEL, new Vector2(45f, 2f), new Vector2(330f, 110f), 52f, UiPalette.Parchment);
+        layout.Place(watch.Rect, new Vector2(250f, -700f), new Vector2(RIGHT + 225f, -370f));
 
         overlay.SetActive(false);
         return overlay;

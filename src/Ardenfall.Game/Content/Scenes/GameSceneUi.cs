@@ -8,8 +8,8 @@ namespace Ardenfall.Game.Content.Scenes;
 
 /// <summary>
 /// The game scene's canvas: the in-play interface (the score at the top centre, the pause button in the top-left
-/// area), the tutorial overlay, the pause menu, the resume countdown and the game-over panel (inactive; the run
-/// controller shows them), and the Escape key. Laid out for 1080 x 1920 canvas units, scaled with the window.
+/// area, and what a replay adds to them), the tutorial overlay, the pause menu, the resume countdown, the game-over
+/// panel and the replay's closing panel (inactive; the run controller shows them), and the Escape key. Laid out for 1080 x 1920 canvas units, scaled with the window.
 /// </summary>
 public static class GameSceneUi
 {
@@ -43,6 +43,8 @@ public static class GameSceneUi
         main.PauseMenuOverlay = PauseMenuUi.Build(root, main);
         main.GameResumingOverlay = ResumeCountdownUi.Build(root);
         main.GameOverOverlay = GameOverPanelUi.Build(root, main);
+        main.ReplayHud = ReplayUi.Build(play, main);
+        main.ReplayEnd = ReplayEndPanelUi.Build(root, main);
         return canvas;
     }
 

@@ -9,7 +9,9 @@ namespace Ardenfall.Game.Content.Scenes;
 /// <summary>
 /// The tutorial overlay of the game scene: how to play, each control hint with an animated hand under it, and a
 /// start button, over a shade that lets presses through. The overlay carries the <see cref="TutorialManager"/>
-/// that animates the hands, so they move exactly while it shows.
+/// that animates the hands, so they move exactly while it shows. A replay of a first run shows it too, until the
+/// moment its player started: then it says how to leave the replay in place of the start button, which would do
+/// nothing.
 /// </summary>
 public static class TutorialOverlayUi
 {
@@ -57,6 +59,14 @@ public static class TutorialOverlayUi
         pause.FontSize = 46f;
         var start = UiFactory.CreateButton(centre, START_BUTTON, new Vector2(0f, -595f), new Vector2(460f, 130f), "Start");
         start.GameObject.RequireBehaviour<Image>().Color = UiPalette.Gold;
+
+        var replayHint = Hint(centre, "ReplayHintText", PauseMenuUi.REPLAY_HINT, -595f, 130f);
+        replayHint.FontSize = 54f;
+        overlay.AddBehaviour<ReplaySwitch>(s =>
+        {
+            s.InReplay = [replayHint.GameObject];
+            s.InRun = [start.GameObject];
+        });
 
         overlay.AddBehaviour<TutorialSkipper>(s => s.StartButton = start);
         overlay.AddBehaviour<TutorialManager>(t =>

@@ -24,6 +24,8 @@ public sealed class GameOverPanelUiTests : IDisposable
         GameOverPanelUi.GAME_OVER_OVERLAY => Main.GameOverOverlay!,
         ResumeCountdownUi.GAME_RESUMING_OVERLAY => Main.GameResumingOverlay!,
         PauseMenuUi.PAUSE_MENU_OVERLAY => Main.PauseMenuOverlay!,
+        ReplayUi.REPLAY_HUD => Main.ReplayHud!,
+        ReplayEndPanelUi.REPLAY_END_OVERLAY => Main.ReplayEnd!.GameObject,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No such overlay."),
     };
 
@@ -41,12 +43,21 @@ public sealed class GameOverPanelUiTests : IDisposable
         { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH, typeof(Image), null },
         { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH, typeof(Button), null },
         { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AD_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH + "/Text", typeof(Text), GameOverPanelUi.WATCH_AGAIN_LABEL },
         { GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.MAIN_MENU_BUTTON, typeof(Button), null },
         { GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.SKINS_BUTTON, typeof(Button), null },
         { ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_AREA_PATH, typeof(AnimationClipPlayer), null },
         { ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_TEXT_PATH, typeof(Text), "3" },
         { PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.RESUME_BUTTON, typeof(Button), null },
         { PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.MAIN_MENU_BUTTON, typeof(Button), null },
+        { ReplayUi.REPLAY_HUD, ReplayUi.REPLAY_MARK + "/Text", typeof(Text), ReplayUi.MARK_TEXT },
+        { ReplayUi.REPLAY_HUD, ReplayUi.LEAVE_AREA + "/" + ReplayUi.LEAVE_BUTTON, typeof(Button), null },
+        { ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/TitleText", typeof(Text), ReplayEndPanelUi.TITLE },
+        { ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.SCORE_TEXT, typeof(Text), "0" },
+        { ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.VERDICT_TEXT, typeof(Text), "" },
+        { ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.WATCH_AGAIN_BUTTON + "/Text", typeof(Text), GameOverPanelUi.WATCH_AGAIN_LABEL },
+        { ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.MAIN_MENU_BUTTON + "/Text", typeof(Text), "Main menu" },
     };
 
     [Theory]
@@ -67,6 +78,8 @@ public sealed class GameOverPanelUiTests : IDisposable
         Assert.False(Main.GameOverOverlay!.ActiveSelf);
         Assert.False(Main.PauseMenuOverlay!.ActiveSelf);
         Assert.False(Main.GameResumingOverlay!.ActiveSelf);
+        Assert.False(Main.ReplayHud!.ActiveSelf);
+        Assert.False(Main.ReplayEnd!.GameObject.ActiveSelf);
         var player = At(ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_AREA_PATH).RequireBehaviour<AnimationClipPlayer>();
         Assert.False(player.PlayAutomatically);
         Assert.InRange(player.Length, 0.5f, 1f);
@@ -83,6 +96,10 @@ public sealed class GameOverPanelUiTests : IDisposable
     [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.SKINS_BUTTON, nameof(MainGameManager.GoToSkins))]
     [InlineData(PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.RESUME_BUTTON, nameof(MainGameManager.ResumeGame))]
     [InlineData(PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.MAIN_MENU_BUTTON, nameof(MainGameManager.GoToMainMenu))]
+    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH, nameof(MainGameManager.WatchAgain))]
+    [InlineData(ReplayUi.REPLAY_HUD, ReplayUi.LEAVE_AREA + "/" + ReplayUi.LEAVE_BUTTON, nameof(MainGameManager.LeaveReplay))]
+    [InlineData(ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.WATCH_AGAIN_BUTTON, nameof(MainGameManager.WatchAgain))]
+    [InlineData(ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.MAIN_MENU_BUTTON, nameof(MainGameManager.LeaveReplay))]
     public void Each_button_calls_its_operation_on_this_scenes_run_controller(string overlay, string path, string operation)
     {
         var (target, method) = ButtonBinding.Of(At(overlay, path).RequireBehaviour<Button>());

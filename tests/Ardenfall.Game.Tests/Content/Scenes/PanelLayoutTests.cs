@@ -10,7 +10,7 @@ namespace Ardenfall.Game.Tests.Content.Scenes;
 
 /// <summary>
 /// The panels in windows of every shape, with the advert banner showing at the bottom as it does with the pause menu
-/// and the game-over panel: every button whole on screen, clear of the others and of the banner's strip, reachable
+/// and the game-over panel (the replay's closing panel keeps the same room, though no banner shows in a replay): every button whole on screen, clear of the others and of the banner's strip, reachable
 /// by a tap on its middle, and the numbers large enough to read.
 /// </summary>
 public sealed class PanelLayoutTests : IDisposable
@@ -32,7 +32,7 @@ public sealed class PanelLayoutTests : IDisposable
     public static TheoryData<string, int, int> Windows()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var overlay in new[] { GameOverPanelUi.GAME_OVER_OVERLAY, PauseMenuUi.PAUSE_MENU_OVERLAY })
+        foreach (var overlay in new[] { GameOverPanelUi.GAME_OVER_OVERLAY, PauseMenuUi.PAUSE_MENU_OVERLAY, ReplayEndPanelUi.REPLAY_END_OVERLAY })
         {
             data.Add(overlay, 540, 960);
             data.Add(overlay, 1080, 1920);
@@ -45,9 +45,19 @@ public sealed class PanelLayoutTests : IDisposable
 
     private GameObject Show(string overlay, int width, int height)
     {
-        var shown = overlay == GameOverPanelUi.GAME_OVER_OVERLAY ? run.Main.GameOverOverlay! : run.Main.PauseMenuOverlay!;
+        var shown = overlay switch
+        {
+            GameOverPanelUi.GAME_OVER_OVERLAY => run.Main.GameOverOverlay!,
+            PauseMenuUi.PAUSE_MENU_OVERLAY => run.Main.PauseMenuOverlay!,
+            _ => run.Main.ReplayEnd!.GameObject,
+        };
         run.Host.World.Screen.Width = width;
         run.Host.World.Screen.Height = height;
+        if (overlay == ReplayEndPanelUi.REPLAY_END_OVERLAY)
+        {
+            // With its longest sentence, as it shows it.
+            run.Main.ReplayEnd!.Show(1234, Ardenfall.Game.Replays.ReplayVerdict.STRAYED);
+        }
         shown.SetActive(true);
         run.Step(2);
         return shown;
