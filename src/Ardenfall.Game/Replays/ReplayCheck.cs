@@ -57,9 +57,11 @@ public sealed class ReplayCheck : IDisposable
     {
         ArgumentNullException.ThrowIfNull(recording);
         ObjectDisposedException.ThrowIf(disposed, this);
+        // The last replay's scene stays until the loading screen replaces it: its tape is not this one.
+        var last = MainGameManager.Instance?.Tape;
         ReplayLibrary.Watch(recording);
         RunTape? tape = null;
-        StepUntil(() => (tape = MainGameManager.Instance?.Tape) is { IsPlaying: true }, "the replay's game scene");
+        StepUntil(() => (tape = MainGameManager.Instance?.Tape) is { IsPlaying: true } && !ReferenceEquals(tape, last), "the replay's game scene");
         var start = Host.World.Time.FrameCount;
         var limit = start + recording.Frames.Count + MAX_LOADING_FRAMES;
         while (tape!.Verdict is null)

@@ -324,6 +324,7 @@ public sealed class ReplayPlaybackTests
     private static void Settle(RecordingSession session)
     {
         session.Step(120);
+        session.StepUntil(() => GameServicesClient.Instance.PendingCompletions == 0);
         LocalSavedGameManager.Instance.WaitUntilWritten();
         ReplayLibrary.Instance.WaitUntilWritten();
         session.Step();
