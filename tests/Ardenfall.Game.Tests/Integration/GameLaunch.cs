@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 using Ardenfall.Platform.Ads;
@@ -111,6 +112,8 @@ internal sealed class GameLaunch : IDisposable
         finally
         {
             Application.Platform = savedPlatform;
+            // A run that ended is kept as a replay on a worker: the folder goes once that file is written.
+            ReplayLibrary.Instance.WaitUntilWritten();
             ownFolder?.Dispose();
         }
     }

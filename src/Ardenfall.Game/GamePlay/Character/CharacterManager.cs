@@ -292,12 +292,17 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
         }
         if (stickCharacter)
         {
-            if (!CharacterIsStillOnPlatform())
+            // The column as this step leaves it, whether or not it has moved yet in it: the landing must not depend
+            // on which of the two steps first, or a run would not replay in a scene with another history. The joint
+            // carries the character by what the column still moves.
+            var toMove = ColumnStillToMove();
+            if (!CharacterIsStillOnPlatform(toMove.X))
             {
                 characterLastPosition = current;
                 CharacterState = CharacterState.Falling;
                 return;
             }
+            p -= toMove;
             Transform.LocalPosition = p;
             StickCharacterToObject(lastStickyObject!);
         }
@@ -396,7 +401,7 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
     }
 
     /// <summary>Whether the character's footprint along x still overlaps that of the body it last rode (touching counts).</summary>
-    private bool CharacterIsStillOnPlatform()
+    private bool CharacterIsStillOnPlatform(float platformStillToMoveX)
     {
         if (!EngineObject.Alive(lastStickyObject))
         {
@@ -406,8 +411,18 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
         var hw = HalfWidth(box, Transform);
         var platform = lastStickyObject.Transform;
         var hp = HalfWidth(lastStickyObject.GameObject.GetBehaviour<BoxCollider>(), platform);
-        var bodyX = platform.LocalPosition.X;
+        var bodyX = platform.LocalPosition.X + platformStillToMoveX;
         return x - hw <= bodyX + hp && x + hw >= bodyX - hp;
+    }
+
+    private Vector3 ColumnStillToMove()
+    {
+        if (!EngineObject.Alive(lastStickyObject))
+        {
+            return Vector3.Zero;
+        }
+        var moving = lastStickyObject.GameObject.GetBehaviour<MovingObject>() ?? lastStickyObject.Transform.Parent?.GameObject.GetBehaviour<MovingObject>();
+        return moving?.StillToMoveThisStep() ?? Vector3.Zero;
     }
 
     // Half the box's length along x as it lies on its row, stretched with its object (a column is scaled to its length).

@@ -12,6 +12,9 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 /// </summary>
 public abstract class MovingObject : Behaviour
 {
+    // The fixed step's time of its last move.
+    private float movedAt = float.NaN;
+
     /// <summary>+1 or -1: the sense of motion along the row's x.</summary>
     public int Direction { get; set; }
 
@@ -21,6 +24,14 @@ public abstract class MovingObject : Behaviour
     /// <summary>The speed actually applied, in cells per second.</summary>
     public abstract float ActualSpeed();
 
+    /// <summary>
+    /// The move it still makes in the fixed step under way: none once its FixedUpdate has run in this step (or while
+    /// the scene is frozen), else its step. Behaviours step in an order that depends on what the object pools lent
+    /// before, so whatever meets a moving object in its own FixedUpdate takes it where the step leaves it.
+    /// </summary>
+    public Vector3 StillToMoveThisStep() =>
+        !Time.InFixedStep || !IsActiveAndEnabled || movedAt == Time.Time || RunState.IsSceneFrozen() ? Vector3.Zero : Move();
+
     /// <summary>The movement step; a derived FixedUpdate must call it first.</summary>
     protected override void FixedUpdate()
     {
@@ -28,8 +39,9 @@ public abstract class MovingObject : Behaviour
         {
             return;
         }
-        var direction = Direction;
-        var step = Time.FixedDeltaTime;
-        Transform.LocalPosition += new Vector3(direction * step * ActualSpeed(), 0f, 0f);
+        movedAt = Time.Time;
+        Transform.LocalPosition += Move();
     }
+
+    private Vector3 Move() => new(Direction * Time.FixedDeltaTime * ActualSpeed(), 0f, 0f);
 }
