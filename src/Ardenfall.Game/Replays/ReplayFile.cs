@@ -16,8 +16,8 @@ namespace Ardenfall.Game.Replays;
 /// that recorded it (16 bytes); the body's length before and after compression (4 bytes each); the body,
 /// Brotli-compressed; and the first 16 bytes of the SHA-256 of all that comes before them. The body holds, with
 /// whole numbers as 7-bit variable-length integers: how the run began, whether the tutorial showed, the skin, the
-/// generator's state (4 x 4 bytes), the clock (3 doubles), the camera's velocity (3 floats), the frame lengths as
-/// spans of a count and a float, the touches (frame after the last touch's, phase, x, y), the commands (frame after
+/// generator's state (4 x 4 bytes), the clock (3 doubles), the camera's velocity (3 floats), the start frame's length
+/// (a float), the frame lengths as spans of a count and a float, the touches (frame after the last touch's, phase, x, y), the commands (frame after
 /// the last command's, command) and the outcome (cause, end frame, score, diamonds, seconds of play as a float, state
 /// hash as 8 bytes).
 /// </para>
@@ -169,6 +169,7 @@ public static class ReplayFile
             w.Write(recording.Clock.FixedNow);
             w.Write(recording.Clock.FixedAccumulator);
             WriteVector(w, recording.CameraVelocity);
+            w.Write(recording.StartFrameLength);
             var spans = recording.Frames.Spans;
             w.Write7BitEncodedInt(spans.Count);
             for (var i = 0; i < spans.Count; i++)
@@ -233,7 +234,12 @@ public static class ReplayFile
         {
             throw new InvalidDataException("its camera velocity is not a number");
         }
-        var recording = new RunRecording(start, random, clock, skin, tutorial, camera);
+        var startFrameLength = r.ReadSingle();
+        if (!float.IsFinite(startFrameLength) || startFrameLength < 0f || startFrameLength > GameTime.MAXIMUM_DELTA_TIME)
+        {
+            throw new InvalidDataException("its start frame's length is impossible");
+        }
+        var recording = new RunRecording(start, random, clock, skin, tutorial, camera) { StartFrameLength = startFrameLength };
         var spanCount = Count(r, MAX_FRAMES, "frame spans");
         long frames = 0;
         for (var i = 0; i < spanCount; i++)

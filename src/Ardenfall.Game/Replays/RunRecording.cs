@@ -42,6 +42,12 @@ public sealed class RunRecording
     /// <summary>The camera spring's velocity at the start: a run begun with play again inherits the last run's.</summary>
     public Vector3 CameraVelocity { get; }
 
+    /// <summary>
+    /// The length of the start frame itself: what its updates after the start saw as the frame's time. A run begun with
+    /// play again starts in the middle of its frame, so its replay gives that frame this length too.
+    /// </summary>
+    public float StartFrameLength { get; internal set; }
+
     /// <summary>The length of each frame after the start frame.</summary>
     public FrameLengths Frames { get; } = new();
 

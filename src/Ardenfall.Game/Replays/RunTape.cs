@@ -51,6 +51,7 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     private RunEndCause endCause;
     private long endedInFrame;
     private bool startPending;
+    private bool startFrameLengthPending;
     private bool stopped;
     private FrameLengths.Reader? frames;
     private int nextTouch;
@@ -111,7 +112,10 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
             return;
         }
         CloseEndedRun();
-        recording = new RunRecording(start, GameRandom.State, World.Clock, string.Empty, false, Main?.GameCameraManager?.Velocity ?? default);
+        recording = new RunRecording(start, GameRandom.State, World.Clock, string.Empty, false, Main?.GameCameraManager?.Velocity ?? default)
+        {
+            StartFrameLength = World.Time.FrameDelta,
+        };
         startFrame = World.Time.FrameCount;
         notedFrames = 0;
         ended = false;
@@ -234,6 +238,9 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         if (IsPlaying && startFrame < 0)
         {
             startPending = true;
+            // The frame the run starts in has the length it had: the updates after the start read it.
+            startFrameLengthPending = true;
+            World.FrameClock = this;
         }
     }
 
@@ -255,6 +262,12 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
 
     bool IFrameClock.TryTakeFrame(out float seconds)
     {
+        if (!stopped && startFrameLengthPending)
+        {
+            startFrameLengthPending = false;
+            seconds = recording!.StartFrameLength;
+            return true;
+        }
         if (!stopped && frames is not null && frames.TryTake(out seconds))
         {
             return true;
@@ -302,7 +315,10 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         if (Records)
         {
             mode = Mode.Recording;
-            recording = new RunRecording(RunStart.SceneStart, GameRandom.State, World.Clock, string.Empty, false, default);
+            recording = new RunRecording(RunStart.SceneStart, GameRandom.State, World.Clock, string.Empty, false, default)
+            {
+                StartFrameLength = World.Time.FrameDelta,
+            };
             startFrame = World.Time.FrameCount;
         }
     }

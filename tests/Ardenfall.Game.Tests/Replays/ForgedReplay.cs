@@ -21,7 +21,7 @@ namespace Ardenfall.Game.Tests.Replays;
 /// 30+n 16 the first 16 bytes of the SHA-256 of bytes 0 .. 30+n
 /// </code>
 /// The body: start (byte), tutorial flag (byte), skin (7-bit length + UTF-8), generator state (4 x uint32), clock
-/// (3 x double), camera velocity (3 x float), span count then spans (7-bit count, float seconds), touch count then
+/// (3 x double), camera velocity (3 x float), start frame's length (float), span count then spans (7-bit count, float seconds), touch count then
 /// touches (7-bit frames since the last, phase byte, x and y as floats), command count then commands (7-bit frames
 /// since the last, command byte), end cause (byte), end frame, score and diamonds (7-bit), seconds of play (float),
 /// state hash (uint64). Every field starts as a value a real run has; a test changes the one it forges.
@@ -51,6 +51,8 @@ internal sealed class ForgedReplay
     public double Accumulator { get; set; } = 0.02;
 
     public Vector3 Camera { get; set; }
+
+    public float StartFrameLength { get; set; } = 1f / 60f;
 
     public List<(int Count, float Seconds)> Spans { get; } = [(600, 1f / 60f)];
 
@@ -103,6 +105,7 @@ internal sealed class ForgedReplay
             w.Write(Camera.X);
             w.Write(Camera.Y);
             w.Write(Camera.Z);
+            w.Write(StartFrameLength);
             if (RawSpanCount is { } raw)
             {
                 w.Write(raw);

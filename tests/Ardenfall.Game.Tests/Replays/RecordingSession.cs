@@ -19,9 +19,16 @@ internal sealed class RecordingSession : IDisposable
     public const float FRAME = 1f / 60f;
 
     private readonly RuntimePlatform savedPlatform = Application.Platform;
+    private RandomStream jitter;
+    private bool jittery;
 
-    public RecordingSession(string dataFolder, int seed, SignInMode signIn = SignInMode.Never, bool autopilot = true)
+    public RecordingSession(string dataFolder, int seed, SignInMode signIn = SignInMode.Never, bool autopilot = true, int? jitterSeed = null)
     {
+        if (jitterSeed is { } j)
+        {
+            jitter = new RandomStream(j);
+            jittery = true;
+        }
         GameRandom.Seed(seed);
         Application.PersistentDataPath = dataFolder;
         Application.Platform = RuntimePlatform.LinuxEditor;
@@ -50,15 +57,29 @@ internal sealed class RecordingSession : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.Step(FRAME);
+            Host.Step(NextFrame());
         }
+    }
+
+    /// <summary>
+    /// A frame's length: 1/60 s, or with jitter as a window's frames come: a few milliseconds either way, now and
+    /// then a stall of up to a fifth of a second.
+    /// </summary>
+    public float NextFrame()
+    {
+        if (!jittery)
+        {
+            return FRAME;
+        }
+        var r = jitter.NextFloat();
+        return r < 0.02f ? 0.03f + (0.17f * jitter.NextFloat()) : FRAME + ((jitter.NextFloat() - 0.5f) * 0.008f);
     }
 
     public void StepUntil(Func<bool> condition, int maxFrames = 60 * 60 * 10)
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            Host.Step(FRAME);
+            Host.Step(NextFrame());
         }
         Assert.True(condition(), "the session never got there");
     }

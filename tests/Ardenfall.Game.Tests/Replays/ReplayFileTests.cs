@@ -167,6 +167,7 @@ public sealed partial class ReplayFileTests
     [InlineData("clock before zero", "clock")]
     [InlineData("accumulator of a second", "clock")]
     [InlineData("camera velocity infinite", "camera")]
+    [InlineData("start frame of a second", "start frame's length")]
     [InlineData("frame of a second", "frame's length")]
     [InlineData("frame not a number", "frame's length")]
     [InlineData("frame of negative length", "frame's length")]
@@ -279,6 +280,7 @@ public sealed partial class ReplayFileTests
             case "clock before zero": f.FixedNow = -1.0; break;
             case "accumulator of a second": f.Accumulator = 1.0; break;
             case "camera velocity infinite": f.Camera = new(0f, float.PositiveInfinity, 0f); break;
+            case "start frame of a second": f.StartFrameLength = 1f; break;
             case "frame of a second": f.Spans[0] = (600, 1f); break;
             case "frame not a number": f.Spans[0] = (600, float.NaN); break;
             case "frame of negative length": f.Spans[0] = (600, -1f / 60f); break;

@@ -237,8 +237,11 @@ public sealed class ReplayPlaybackTests
             session.StepUntil(() => MainGameManager.Instance?.Tape is { IsPlaying: true });
             var main = MainGameManager.Instance!;
             session.Step(40);
-            var pause = main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>();
-            Press(session, pause);
+            // A replay has no pause button; a pause asked for all the same (as a click on it would) is not the run's.
+            Assert.False(main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveInHierarchy);
+            main.PauseGame();
+            session.Step();
+            Assert.False(main.IsPaused);
             Play(session, new TouchScript()
                 .Swipe(middle, middle + new Vector2(0f, 200f)).Wait(5)
                 .Tap(middle).Wait(5)

@@ -20,7 +20,10 @@ internal static class SampleRuns
             new GameClock(double.Epsilon, 0.0, -0.0),
             "Celestial Mage",
             showedTutorial: start == RunStart.SceneStart,
-            new Vector3(-0f, float.Epsilon, -float.MaxValue));
+            new Vector3(-0f, float.Epsilon, -float.MaxValue))
+        {
+            StartFrameLength = float.Epsilon,
+        };
         run.Frames.AddSpan(3, 1f / 60f);
         run.Frames.Add(0f);
         run.Frames.Add(-0f);
@@ -84,6 +87,7 @@ internal static class SampleRuns
         Assert.Equal(Bits(expected.Clock.FixedNow), Bits(actual.Clock.FixedNow));
         Assert.Equal(Bits(expected.Clock.FixedAccumulator), Bits(actual.Clock.FixedAccumulator));
         Assert.Equal(Bits(expected.CameraVelocity), Bits(actual.CameraVelocity));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.StartFrameLength), BitConverter.SingleToInt32Bits(actual.StartFrameLength));
         Assert.Equal(expected.Frames.Count, actual.Frames.Count);
         Assert.Equal(Spans(expected), Spans(actual));
         Assert.Equal(Touches(expected), Touches(actual));
