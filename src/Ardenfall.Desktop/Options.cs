@@ -59,8 +59,11 @@ public sealed record Options
     /// <summary>Check <see cref="Replay"/> without a window: play it headless to its end and say whether it ended as recorded.</summary>
     public bool Verify { get; init; }
 
-    /// <summary>The world steps a fixed 1/60 s each frame instead of the time the frame took.</summary>
-    public bool FixedSteps => Bench || Autoplay || State is not null;
+    /// <summary>
+    /// The world steps a fixed 1/60 s each frame instead of the time the frame took (a replay's own frames keep their
+    /// recorded lengths): so at full speed the launch before a replay takes the same frames however fast they come.
+    /// </summary>
+    public bool FixedSteps => Bench || Autoplay || State is not null || FullSpeed;
 
     /// <summary>
     /// Frames come as fast as they are drawn, without a frame cap or waiting for the display: the bench's, and a

@@ -303,8 +303,8 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(args.Contains("--replay") ? "best.replay" : null, options!.Replay);
         Assert.Equal(verify, options.Verify);
         Assert.Equal(fullSpeed, options.FullSpeed);
-        // The replay decides its frame lengths: the bench's fixed steps only reach the frames around it.
-        Assert.Equal(args.Contains("--bench"), options.FixedSteps);
+        // The replay decides its own frames' lengths; at full speed the launch before it steps 1/60 s a frame.
+        Assert.Equal(fullSpeed, options.FixedSteps);
     }
 
     [Theory]
