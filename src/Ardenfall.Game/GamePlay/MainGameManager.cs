@@ -483,7 +483,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public void WatchAgain()
     {
         var recording = Tape?.Recording;
-        if (recording is null || (!characterDied && !replayEndShown))
+        if (recording is null || (!characterDied && !replayEndShown) || (!replayEndShown && !Tape!.Records))
         {
             return;
         }
@@ -886,8 +886,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         SetPanelText(DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
         SetPanelText(AFTER_EQUAL_PATH, COINS_PER_DIAMOND * result.Diamonds);
         SetPanelText(COINS_RECEIVED_PATH, result.Coins);
-        // Only a run the tape has kept can be watched again (a sample scene's are not recorded).
-        GameOverOverlay?.Transform.Find(WATCH_AGAIN_BUTTON_PATH)?.GameObject.SetActive(Tape?.Recording is not null);
+        // Only a run the tape has kept can be watched again (a sample scene's and a held moment's are not).
+        GameOverOverlay?.Transform.Find(WATCH_AGAIN_BUTTON_PATH)?.GameObject.SetActive(Tape is { Recording: not null, Records: true });
         panelShown = true;
         rewardCredited = false;
         chestRays = GameOverOverlay?.Transform.Find(CHEST_RAYS_PATH);
