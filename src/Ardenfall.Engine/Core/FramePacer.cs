@@ -6,8 +6,8 @@ namespace Ardenfall.Engine.Core;
 /// frame measured within <see cref="Tolerance"/> of a whole number of periods counts as exactly that many periods,
 /// and what it was off by is carried into the next frames, so game time keeps up with wall time and never lags or
 /// leads it by more than the tolerance. A frame far from any whole number of periods (a stall, a frame shorter than
-/// half a period) passes as measured, the carry settled with it. Motion comes out smoother, and a recording of the
-/// frames holds a few lengths instead of one a frame.
+/// half a period) passes as measured to a tenth of a millisecond (<see cref="QUANTUM"/>), the carry settled with it.
+/// Motion comes out smoother, and a recording of the frames holds a few lengths instead of one a frame.
 /// </summary>
 public sealed class FramePacer
 {
@@ -19,6 +19,12 @@ public sealed class FramePacer
     /// told otherwise: this, or a fifth of a period on a display so fast that this would be too much of one.
     /// </summary>
     public const double DEFAULT_TOLERANCE = 0.0015;
+
+    /// <summary>
+    /// Frames that are no whole number of periods are given in whole steps of this many seconds, the rest carried
+    /// like any other: a recording of a machine's uneven frames then holds a few hundred lengths, not one a frame.
+    /// </summary>
+    public const double QUANTUM = 0.0001;
 
     private double carry;
 
@@ -66,7 +72,7 @@ public sealed class FramePacer
         var periods = Math.Round(owed / Period);
         var length = periods >= 1 && Math.Abs(owed - periods * Period) <= Tolerance
             ? (float)(periods * Period)
-            : (float)Math.Max(owed, 0);
+            : (float)(Math.Round(Math.Max(owed, 0) / QUANTUM) * QUANTUM);
         // Against the float the world is given, so its rounding is made up for too.
         carry = owed - length;
         return length;

@@ -177,6 +177,31 @@ public sealed class FramePacerTests
 
         Assert.Equal((float)(1 / 240.0), pacer.Pace(1 / 240.0 + 0.0007));
         // The carry of 0.7 ms and another 1.2 ms make no whole period: the frame passes with the carry settled.
-        Assert.Equal(1 / 240.0 + 0.0019, pacer.Pace(1 / 240.0 + 0.0012), 1e-6);
+        Assert.Equal(1 / 240.0 + 0.0019, pacer.Pace(1 / 240.0 + 0.0012), FramePacer.QUANTUM / 2);
+        Assert.InRange(Math.Abs(pacer.Carry), 0, FramePacer.QUANTUM / 2);
+    }
+
+    [Fact]
+    public void Uneven_frames_come_in_whole_tenths_of_a_millisecond_and_keep_up_with_wall_time()
+    {
+        var pacer = new FramePacer(60);
+        var random = new RandomStream(5);
+        double wall = 0;
+        double game = 0;
+        var lengths = new HashSet<float>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            // Stalls of 25 to 125 ms, far from any whole number of periods as often as not.
+            var measured = 0.025 + (0.1 * random.NextFloat());
+            wall += measured;
+            var length = pacer.Pace(measured);
+            game += length;
+            lengths.Add(length);
+            var quanta = Math.Round(length / FramePacer.QUANTUM);
+            Assert.True(Math.Abs(length - (quanta * FramePacer.QUANTUM)) < 1e-7 || Math.Abs((length / pacer.Period) - Math.Round(length / pacer.Period)) < 1e-5, $"{length}");
+        }
+        Assert.InRange(Math.Abs(wall - game), 0, pacer.Tolerance);
+        // A thousand tenths of a millisecond span the stalls: far fewer lengths than frames.
+        Assert.InRange(lengths.Count, 1, 1100);
     }
 }
