@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
-using Ardenfall.Platform.Ads;
+using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Benchmarks;
@@ -89,15 +88,9 @@ public static class ReplayFigures
     private static RunRecording FirstRun(int seed, string data)
     {
         GameRandom.Seed(seed);
-        Application.PersistentDataPath = data;
-        Application.Platform = RuntimePlatform.LinuxEditor;
-        Application.ResetQuit();
-        using var host = new HeadlessHost();
-        GameServicesClient.Install(host.World, new GameServicesOptions { SignIn = SignInMode.Never });
-        AdClient.Install(host.World, new AdOptions());
-        SceneCatalog.RegisterAll(host.World.Scenes);
+        using var host = HeadlessGame.Make(data, SignInMode.Never, out _);
         PilotedRuns.Attach(host);
-        host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        HeadlessGame.Open(host);
         host.RunUntil(() => host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true }, 60f, FRAME);
         var before = ReplayLibrary.Instance.Last;
         host.World.FindObjectOfType<MainMenuManager>()!.Play();

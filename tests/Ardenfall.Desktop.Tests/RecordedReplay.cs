@@ -1,9 +1,8 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.TestMode.Pilot;
-using Ardenfall.Platform.Ads;
+using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop.Tests;
@@ -28,17 +27,11 @@ public sealed class RecordedReplay : IDisposable
         var savedConsole = Log.WriteToConsole;
         Log.WriteToConsole = false;
         GameRandom.Seed(SEED);
-        Application.PersistentDataPath = Path.Combine(temp.FullName, "data");
-        Application.Platform = RuntimePlatform.LinuxEditor;
-        Application.ResetQuit();
         try
         {
-            using var host = new HeadlessHost();
-            GameServicesClient.Install(host.World, new GameServicesOptions { SignIn = SignInMode.Never });
-            AdClient.Install(host.World, new AdOptions());
-            SceneCatalog.RegisterAll(host.World.Scenes);
+            using var host = HeadlessGame.Make(Path.Combine(temp.FullName, "data"), SignInMode.Never, out _);
             host.World.Scenes.SceneLoaded += AutoPilot.AddToRun;
-            host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+            HeadlessGame.Open(host);
             StepUntil(host, () => host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true });
             var before = ReplayLibrary.Instance.Last;
             host.World.FindObjectOfType<MainMenuManager>()!.Play();

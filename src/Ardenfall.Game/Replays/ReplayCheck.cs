@@ -1,8 +1,7 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Navigation;
-using Ardenfall.Platform.Ads;
+using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Replays;
@@ -35,16 +34,10 @@ public sealed class ReplayCheck : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
         savedFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = dataFolder;
-        Application.Platform = RuntimePlatform.LinuxEditor;
-        Application.ResetQuit();
-        Host = new HeadlessHost();
+        Host = HeadlessGame.Make(dataFolder, SignInMode.Never, out _);
         // A replay that strays is what a check is for: it is reported in its verdict, not as a failure of the host.
         Host.ExpectError(STRAYED_LOG);
-        GameServicesClient.Install(Host.World, new GameServicesOptions { SignIn = SignInMode.Never });
-        AdClient.Install(Host.World, new AdOptions());
-        SceneCatalog.RegisterAll(Host.World.Scenes);
-        Host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        HeadlessGame.Open(Host);
         StepUntil(() => Host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true }, "the main menu");
     }
 

@@ -1,11 +1,10 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
-using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.TestMode.Pilot;
-using Ardenfall.Platform.Ads;
+using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Tests.Replays;
@@ -30,18 +29,12 @@ internal sealed class RecordingSession : IDisposable
             jittery = true;
         }
         GameRandom.Seed(seed);
-        Application.PersistentDataPath = dataFolder;
-        Application.Platform = RuntimePlatform.LinuxEditor;
-        Application.ResetQuit();
-        Host = new HeadlessHost();
-        GameServicesClient.Install(Host.World, new GameServicesOptions { SignIn = signIn });
-        AdClient.Install(Host.World, new AdOptions());
-        SceneCatalog.RegisterAll(Host.World.Scenes);
+        Host = HeadlessGame.Make(dataFolder, signIn, out _);
         if (autopilot)
         {
             Host.World.Scenes.SceneLoaded += AutoPilot.AddToRun;
         }
-        Host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        HeadlessGame.Open(Host);
         StepUntil(() => Menu is { IsReady: true });
     }
 

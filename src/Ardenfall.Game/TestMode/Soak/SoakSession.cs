@@ -1,9 +1,7 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration.SavedGame;
-using Ardenfall.Platform.Ads;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.TestMode.Soak;
@@ -31,17 +29,12 @@ public sealed class SoakSession : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
         GameRandom.Seed(seed);
-        Application.PersistentDataPath = dataFolder;
-        Application.Platform = RuntimePlatform.LinuxEditor;
-        Application.ResetQuit();
-        Host = new HeadlessHost();
+        Host = HeadlessGame.Make(dataFolder, SignInMode.Ask, out var ads);
         Host.World.Dispatcher.Lockstep = true;
-        GameServicesClient.Install(Host.World, new GameServicesOptions { SignIn = SignInMode.Ask });
-        AdClient.Install(Host.World, new AdOptions()).RewardedVideo.Opened += (_, _) => VideosShown++;
-        SceneCatalog.RegisterAll(Host.World.Scenes);
+        ads.RewardedVideo.Opened += (_, _) => VideosShown++;
         Bot = new SoakBot(Host.World);
         Census = new SoakCensus(Host.World);
-        Host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        HeadlessGame.Open(Host);
         Census.Take();
     }
 
