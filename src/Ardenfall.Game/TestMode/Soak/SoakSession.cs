@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Game.Replays;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.TestMode.Soak;
@@ -106,6 +107,8 @@ public sealed class SoakSession : IDisposable
         finally
         {
             Application.Platform = savedPlatform;
+            // The replay of a run that ended is written on a worker: the data folder is the caller's once it is.
+            ReplayLibrary.Instance.WaitUntilWritten();
         }
     }
 }
