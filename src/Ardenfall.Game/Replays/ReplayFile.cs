@@ -17,7 +17,8 @@ namespace Ardenfall.Game.Replays;
 /// Brotli-compressed; and the first 16 bytes of the SHA-256 of all that comes before them. The body holds, with
 /// whole numbers as 7-bit variable-length integers: how the run began, whether the tutorial showed, the skin, the
 /// generator's state (4 x 4 bytes), the clock (3 doubles), the camera's velocity (3 floats), the start frame's length
-/// (a float), the frame lengths as spans of a count and a float, the touches (frame after the last touch's, phase, x, y), the commands (frame after
+/// (a float), the frame lengths as spans of a count and a length (a whole number of tenths of a millisecond as twice
+/// that number, else 1 and a float), the touches (frame after the last touch's, phase, x, y), the commands (frame after
 /// the last command's, command) and the outcome (cause, end frame, score, diamonds, seconds of play as a float, state
 /// hash as 8 bytes).
 /// </para>
@@ -36,6 +37,9 @@ public static class ReplayFile
     /// <summary>The longest run a replay may hold, in frames: 24 hours at 240 frames a second.</summary>
     public const int MAX_FRAMES = 24 * 3600 * 240;
 
+    // Frame lengths in whole steps of this many seconds are written as their number of steps.
+    private const double LENGTH_STEP = 0.0001;
+    private const int MAX_LENGTH_STEPS = 1_000_000;
     private const int CHECKSUM_BYTES = 16;
     private const int HEADER_BYTES = 4 + 2 + BuildId.LENGTH + 4 + 4;
     private const int MAX_BODY_BYTES = 64 * 1024 * 1024;
@@ -175,7 +179,7 @@ public static class ReplayFile
             for (var i = 0; i < spans.Count; i++)
             {
                 w.Write7BitEncodedInt(spans[i].Count);
-                w.Write(spans[i].Seconds);
+                WriteLength(w, spans[i].Seconds);
             }
             var touches = recording.Touches;
             w.Write7BitEncodedInt(touches.Count);
@@ -245,7 +249,7 @@ public static class ReplayFile
         for (var i = 0; i < spanCount; i++)
         {
             var count = Count(r, MAX_FRAMES, "frames in a span");
-            var seconds = r.ReadSingle();
+            var seconds = ReadLength(r);
             frames += count;
             if (count == 0 || frames > MAX_FRAMES)
             {
@@ -331,6 +335,38 @@ public static class ReplayFile
             }
         });
     }
+
+    // A length that is a whole number of tenths of a millisecond, as the window's uneven frames are, goes in as that
+    // number, twice it as a 7-bit integer (two bytes for most); any other as a marker 1 and its float.
+    private static void WriteLength(BinaryWriter w, float seconds)
+    {
+        var rounded = Math.Round(seconds / LENGTH_STEP);
+        // Checked against what the reader makes of the number, bit for bit (-0 is no number of steps).
+        if (rounded is >= 0 and <= MAX_LENGTH_STEPS && (int)rounded is var steps
+            && BitConverter.SingleToInt32Bits(Steps(steps)) == BitConverter.SingleToInt32Bits(seconds))
+        {
+            w.Write7BitEncodedInt(steps * 2);
+            return;
+        }
+        w.Write7BitEncodedInt(1);
+        w.Write(seconds);
+    }
+
+    private static float ReadLength(BinaryReader r)
+    {
+        var tag = r.Read7BitEncodedInt();
+        if (tag == 1)
+        {
+            return r.ReadSingle();
+        }
+        if (tag < 0 || (tag & 1) != 0 || tag / 2 > MAX_LENGTH_STEPS)
+        {
+            throw new InvalidDataException("a frame's length is impossible");
+        }
+        return Steps(tag / 2);
+    }
+
+    private static float Steps(int steps) => (float)(steps * LENGTH_STEP);
 
     private static void WriteVector(BinaryWriter w, Vector3 v)
     {

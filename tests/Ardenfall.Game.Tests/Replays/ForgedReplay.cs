@@ -21,7 +21,7 @@ namespace Ardenfall.Game.Tests.Replays;
 /// 30+n 16 the first 16 bytes of the SHA-256 of bytes 0 .. 30+n
 /// </code>
 /// The body: start (byte), tutorial flag (byte), skin (7-bit length + UTF-8), generator state (4 x uint32), clock
-/// (3 x double), camera velocity (3 x float), start frame's length (float), span count then spans (7-bit count, float seconds), touch count then
+/// (3 x double), camera velocity (3 x float), start frame's length (float), span count then spans (7-bit count, then 7-bit 1 and float seconds, or 7-bit twice the tenths of a millisecond), touch count then
 /// touches (7-bit frames since the last, phase byte, x and y as floats), command count then commands (7-bit frames
 /// since the last, command byte), end cause (byte), end frame, score and diamonds (7-bit), seconds of play (float),
 /// state hash (uint64). Every field starts as a value a real run has; a test changes the one it forges.
@@ -117,6 +117,9 @@ internal sealed class ForgedReplay
             foreach (var (count, seconds) in Spans)
             {
                 w.Write7BitEncodedInt(count);
+                // Every length goes in as a float behind the marker 1; the reader takes whole tenths of a
+                // millisecond as their number too, which the format tests write through the game's own writer.
+                w.Write7BitEncodedInt(1);
                 w.Write(seconds);
             }
             w.Write7BitEncodedInt(TouchCount ?? Touches.Count);
