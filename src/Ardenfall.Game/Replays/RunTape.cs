@@ -1,6 +1,7 @@
 using System.Collections;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
@@ -85,7 +86,8 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         }
         if (mode == Mode.Recording && recording is not null)
         {
-            recording.Skin = profileSkin ?? string.Empty;
+            // The skin the character wears: a name no skin has (a damaged profile) wears the first one.
+            recording.Skin = CharacterType.IsSkinName(profileSkin) ? profileSkin! : PersistentPlayerData.INITIAL_SKIN;
         }
         return profileSkin;
     }
