@@ -143,6 +143,9 @@ public sealed class SavingTests : IDisposable
     {
         using var launch = new GameLaunch(folder: folder);
         launch.Start();
+        // The launch's own saves must be on disk first: one still on the worker would fail in the locked
+        // folder and be said at the start of the very next frame.
+        launch.Settle();
         var saver = new GameObject("Saver").AddBehaviour<FrameSaver>();
         saver.Record = PersistentPlayerData.InitialPlayerData();
         using var log = Log.Capture();
