@@ -233,6 +233,8 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        // The game keeps what it must while every object still stands (a run under way, for one).
+        world.NotifyQuit();
         // GL resources go while the window (and its GL context) still exists.
         uiRenderer?.Dispose();
         uiRenderer = null;

@@ -209,6 +209,11 @@ public abstract class Behaviour : EngineObject
     {
     }
 
+    /// <summary>Once, outside any frame, when the application is quitting and every object still stands (<see cref="World.NotifyQuit"/>).</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
     /// <summary>
     /// Called on a fresh clone after its fields were copied from the template and before it awakes,
     /// for state that a plain field copy would share with the template.

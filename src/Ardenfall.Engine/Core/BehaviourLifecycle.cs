@@ -151,6 +151,20 @@ internal sealed class BehaviourLifecycle
         }
     }
 
+    /// <summary>OnApplicationQuit on every live behaviour.</summary>
+    public void DeliverQuit()
+    {
+        var count = awake.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = awake[i];
+            if (b.IsActiveAndEnabled)
+            {
+                Run(b, Hook.ApplicationQuit);
+            }
+        }
+    }
+
     /// <summary>Drops destroyed behaviours from every list.</summary>
     public void RemoveDestroyed()
     {
@@ -210,6 +224,7 @@ internal sealed class BehaviourLifecycle
                 case Hook.OnDestroy: b.OnDestroy(); break;
                 case Hook.ApplicationFocus: b.OnApplicationFocus(flag); break;
                 case Hook.ApplicationPause: b.OnApplicationPause(flag); break;
+                case Hook.ApplicationQuit: b.OnApplicationQuit(); break;
             }
         }
         catch (Exception e)
@@ -230,5 +245,6 @@ internal sealed class BehaviourLifecycle
         OnDestroy,
         ApplicationFocus,
         ApplicationPause,
+        ApplicationQuit,
     }
 }

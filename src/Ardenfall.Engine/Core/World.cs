@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     private readonly Queue<(bool IsPause, bool Value)> applicationEvents = new();
     private double fixedAccumulator;
     private bool disposed;
+    private bool quitNotified;
 
     /// <summary>Makes a world with one empty scene and makes it the current world.</summary>
     public World()
@@ -155,6 +156,27 @@ public sealed class World : IDisposable
 
     /// <summary>Queues a pause or resume for the start of the next frame.</summary>
     public void NotifyPause(bool paused) => applicationEvents.Enqueue((true, paused));
+
+    /// <summary>
+    /// Tells every live behaviour, at once and outside any frame, that the application is quitting
+    /// (<see cref="Behaviour.OnApplicationQuit"/>), while every object still stands. A host calls it once, before
+    /// <see cref="Dispose"/>; later calls do nothing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called from inside a frame.</exception>
+    public void NotifyQuit()
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("World.NotifyQuit called from inside a frame.");
+        }
+        if (quitNotified || disposed)
+        {
+            return;
+        }
+        quitNotified = true;
+        MakeCurrent();
+        lifecycle.DeliverQuit();
+    }
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0 .. 1/3 s), or of the length the

@@ -325,6 +325,31 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
         }
     }
 
+    /// <summary>
+    /// The window closes with a run under way: it is kept as if it had been left, or taken for its death, at the next
+    /// command point, which comes to the same state, since nothing moves before it in a frame.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (mode != Mode.Recording || Main is null || !IsRecordingRun())
+        {
+            return;
+        }
+        NoteFrame();
+        // The run closes at the command point of the frame that never came: it is noted with the last one's
+        // length, and the run counted from one frame earlier reaches it.
+        recording!.Frames.Add(World.Time.FrameDelta);
+        notedFrames++;
+        startFrame--;
+        if (ended)
+        {
+            Close(endCause);
+            return;
+        }
+        recording.AddCommand(new RecordedCommand(FrameIndex(), RunCommand.GoToMainMenu));
+        Close(RunEndCause.Left);
+    }
+
     protected override void OnDestroy() => ReleaseClock();
 
     private void BeginPlayback()

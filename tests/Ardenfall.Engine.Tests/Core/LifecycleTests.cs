@@ -150,6 +150,25 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Focus(False)", "Pause(True)", "FixedUpdate", "Update", "LateUpdate" }, recorder.Journal);
     }
 
+    [Fact]
+    public void Quitting_is_said_once_at_once_to_active_behaviours_before_anything_is_destroyed()
+    {
+        var host = new HeadlessHost();
+        var recorder = new GameObject("R").AddBehaviour<Recorder>();
+        var sleeper = new GameObject("S").AddBehaviour<Recorder>();
+        sleeper.GameObject.SetActive(false);
+        host.Step(0.01f);
+        recorder.Journal.Clear();
+        sleeper.Journal.Clear();
+
+        host.World.NotifyQuit();
+        host.World.NotifyQuit();
+        host.Dispose();
+
+        Assert.Equal(new[] { "Quit", "OnDisable", "OnDestroy" }, recorder.Journal);
+        Assert.DoesNotContain("Quit", sleeper.Journal);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

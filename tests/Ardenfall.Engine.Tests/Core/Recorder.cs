@@ -30,4 +30,6 @@ public sealed class Recorder : Behaviour
     protected internal override void OnApplicationFocus(bool hasFocus) => Note($"Focus({hasFocus})");
 
     protected internal override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
+
+    protected internal override void OnApplicationQuit() => Note("Quit");
 }

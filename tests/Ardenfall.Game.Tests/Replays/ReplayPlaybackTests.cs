@@ -89,6 +89,36 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(RunEndCause.Left, verdict.Played!.Value.Cause);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_under_way_when_the_window_closes_is_kept_and_replays_to_where_it_closed(bool inTheFrameOfTheDeath)
+    {
+        using var folder = new TemporaryDataFolder();
+        using (var session = new RecordingSession(folder.FolderPath, 24))
+        {
+            var before = ReplayLibrary.Instance.Last;
+            var main = IntoRun(session, tutorial: false);
+            if (inTheFrameOfTheDeath)
+            {
+                session.StepUntil(main.IsCharacterDead);
+            }
+            else
+            {
+                session.Step(120);
+                Assert.False(main.IsCharacterDead());
+                Assert.True(main.GetScore() > 0);
+            }
+            Assert.Same(before, ReplayLibrary.Instance.Last);
+            session.Host.World.NotifyQuit();
+        }
+
+        var run = Assert.Single(RecordingSession.KeptRuns(folder.FolderPath));
+        Assert.Equal(inTheFrameOfTheDeath, run.Finished);
+        var verdict = AssertReplays(run);
+        Assert.Equal(run.Outcome!.Value.Cause, verdict.Played!.Value.Cause);
+    }
+
     [Fact]
     public void A_run_begun_with_play_again_after_a_paused_run_replays_to_the_same_end()
     {
