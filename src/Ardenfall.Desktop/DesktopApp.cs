@@ -22,6 +22,12 @@ public sealed class DesktopApp : IDisposable
     private const int MIN_REFRESH_RATE = 24;
     private const int MAX_REFRESH_RATE = 500;
 
+    /// <summary>
+    /// Frames a bench waits for the scene it measures (30 s of the game's time): a replay's game scene comes after the
+    /// menus, which a dialog left unanswered would hold up for good.
+    /// </summary>
+    public const int BENCH_SCENE_WAIT_FRAMES = 1800;
+
     private readonly Options options;
     private readonly World world = new();
     private readonly WindowKeys keys = new();
@@ -33,6 +39,7 @@ public sealed class DesktopApp : IDisposable
     private AudioBackend? audio;
     private FramePacer pacer = new();
     private bool windowOpen;
+    private bool benchSceneNotReached;
 
     /// <summary>
     /// The game's window for <paramref name="options"/>; <paramref name="replayOnLaunch"/> when the launch goes on to a
@@ -93,6 +100,11 @@ public sealed class DesktopApp : IDisposable
         // A replay's bench is of its frames, from the first of its game scene.
         var measured = replayOnLaunch ? GameScene.NAME : sceneName;
         var shotWritten = RunLoop(sceneRenderer, uiRenderer, audio, bench, measured);
+        if (benchSceneNotReached)
+        {
+            Console.Error.WriteLine($"ardenfall: --bench measured nothing: the scene '{measured}' was not reached in {BENCH_SCENE_WAIT_FRAMES} frames (is the sign-in dialog waiting for an answer? --sign-in auto or never answers it).");
+            return 1;
+        }
         if (bench is not null)
         {
             Console.WriteLine(bench.Report(measured, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -128,6 +140,11 @@ public sealed class DesktopApp : IDisposable
                     break;
                 }
                 measuring = inMeasuredScene;
+                if (!measuring && frame >= BENCH_SCENE_WAIT_FRAMES)
+                {
+                    benchSceneNotReached = true;
+                    break;
+                }
             }
             sound.Sync(world);
             frame++;

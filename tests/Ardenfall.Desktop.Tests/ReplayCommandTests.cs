@@ -117,6 +117,19 @@ public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<
     }
 
     [WindowFact]
+    public void A_replay_bench_held_up_by_an_unanswered_dialog_gives_up_and_says_why()
+    {
+        var result = GameProcess.Run(XServer.Display, timeout,
+            "--replay", recorded.FilePath, "--bench", "--sign-in", "ask", "--data-dir", Path.Combine(recorded.Folder, "unanswered"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(
+            $"ardenfall: --bench measured nothing: the scene 'GameScene' was not reached in {DesktopApp.BENCH_SCENE_WAIT_FRAMES} frames (is the sign-in dialog waiting for an answer? --sign-in auto or never answers it).",
+            Assert.Single(result.ErrorLines));
+        Assert.DoesNotContain("Bench 'GameScene'", result.Output);
+    }
+
+    [WindowFact]
     public void A_replay_file_that_is_missing_is_said_in_one_line_and_the_game_opens_as_usual()
     {
         var missing = Path.Combine(recorded.Folder, "missing.replay");
