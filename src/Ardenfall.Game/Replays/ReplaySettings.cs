@@ -33,26 +33,16 @@ public static class ReplaySettings
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         var path = Path.Combine(dataFolder, FILE_NAME);
-        var text = SmallFile.ReadText(path, MAX_FILE_BYTES, out var problem);
-        if (text is null)
+        if (SmallFile.TryReadSettings(path, MAX_FILE_BYTES, Parse, out var keep, out var problem))
         {
-            if (problem is not null)
-            {
-                Log.Write($"Replays: the settings \"{path}\" are not used: {problem}; the last {DEFAULT_KEEP_LAST_RUNS} runs are kept.");
-            }
-            return DEFAULT_KEEP_LAST_RUNS;
-        }
-        try
-        {
-            var keep = Parse(text);
             Log.Write($"Replays: the last {keep} runs are kept, as \"{path}\" says.");
             return keep;
         }
-        catch (FormatException e)
+        if (problem is not null)
         {
-            Log.Write($"Replays: the settings \"{path}\" are not used: {e.Message}; the last {DEFAULT_KEEP_LAST_RUNS} runs are kept.");
-            return DEFAULT_KEEP_LAST_RUNS;
+            Log.Write($"Replays: the settings \"{path}\" are not used: {problem}; the last {DEFAULT_KEEP_LAST_RUNS} runs are kept.");
         }
+        return DEFAULT_KEEP_LAST_RUNS;
     }
 
     /// <summary>The number a settings file's text gives; the default when it gives none.</summary>

@@ -79,25 +79,15 @@ public sealed record AdSettings
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         var path = Path.Combine(dataFolder, FILE_NAME);
-        var text = SmallFile.ReadText(path, MAX_FILE_BYTES, out var problem);
-        if (text is null)
+        if (SmallFile.TryReadSettings(path, MAX_FILE_BYTES, Parse, out var settings, out var problem))
         {
-            Log.Write(problem is null
-                ? $"Ads: there is no settings file \"{path}\"; the shipped ad ids are used."
-                : $"Ads: the settings \"{path}\" are not used: {problem}; the shipped ad ids are.");
-            return Shipped;
-        }
-        try
-        {
-            var settings = Parse(text);
             Log.Write($"Ads: the ad ids of \"{path}\" are used.");
             return settings;
         }
-        catch (FormatException e)
-        {
-            Log.Write($"Ads: the settings \"{path}\" are not used: {e.Message}; the shipped ad ids are.");
-            return Shipped;
-        }
+        Log.Write(problem is null
+            ? $"Ads: there is no settings file \"{path}\"; the shipped ad ids are used."
+            : $"Ads: the settings \"{path}\" are not used: {problem}; the shipped ad ids are.");
+        return Shipped;
     }
 
     /// <summary>Reads settings from the text of a settings file.</summary>

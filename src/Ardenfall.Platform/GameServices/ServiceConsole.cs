@@ -115,30 +115,22 @@ public sealed class ServiceConsole
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(shipped);
         var path = Path.Combine(dataFolder, FILE_NAME);
-        var text = SmallFile.ReadText(path, MAX_FILE_BYTES, out var problem);
-        if (text is null)
+        if (SmallFile.TryReadSettings(path, MAX_FILE_BYTES, ParseWhole, out var console, out var problem))
         {
-            if (problem is not null)
-            {
-                Log.Write($"GameServices: the console settings \"{path}\" are not used: {problem}; the game's own are.");
-            }
-            return shipped;
-        }
-        try
-        {
-            var console = Parse(text);
-            // An empty file is one cut short or emptied by mistake: a console of nothing would refuse every report.
-            if (console.Entries.Count == 0)
-            {
-                throw new FormatException("it lists no achievements or leaderboards");
-            }
             return console;
         }
-        catch (FormatException e)
+        if (problem is not null)
         {
-            Log.Write($"GameServices: the console settings \"{path}\" are not used: {e.Message}; the game's own are.");
-            return shipped;
+            Log.Write($"GameServices: the console settings \"{path}\" are not used: {problem}; the game's own are.");
         }
+        return shipped;
+    }
+
+    // An empty file is one cut short or emptied by mistake: a console of nothing would refuse every report.
+    private static ServiceConsole ParseWhole(string text)
+    {
+        var console = Parse(text);
+        return console.Entries.Count == 0 ? throw new FormatException("it lists no achievements or leaderboards") : console;
     }
 
     private static ConsoleEntry? ParseLine(string line)

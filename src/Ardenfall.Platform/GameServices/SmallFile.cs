@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Ardenfall.Platform.GameServices;
@@ -78,6 +79,32 @@ public static class SmallFile
         {
             problem = "it is not UTF-8 text";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A settings file read as <see cref="ReadText"/> reads it and given to <paramref name="parse"/>. False with no
+    /// <paramref name="problem"/> when there is no file; false with the reason, fit for the middle of a sentence, when
+    /// it cannot be read or its text does not parse (the <see cref="FormatException"/>'s message).
+    /// </summary>
+    public static bool TryReadSettings<T>(string path, int maxBytes, Func<string, T> parse, [MaybeNullWhen(false)] out T settings, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        settings = default;
+        var text = ReadText(path, maxBytes, out problem);
+        if (text is null)
+        {
+            return false;
+        }
+        try
+        {
+            settings = parse(text);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            problem = e.Message;
+            return false;
         }
     }
 }
