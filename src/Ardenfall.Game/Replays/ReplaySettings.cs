@@ -51,32 +51,19 @@ public static class ReplaySettings
     {
         ArgumentNullException.ThrowIfNull(text);
         int? keep = null;
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (number, key, value) in SmallFile.SettingsLines(text, $"{KEEP_LAST_RUNS_KEY} = number"))
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-            var equals = line.IndexOf('=', StringComparison.Ordinal);
-            if (equals < 0)
-            {
-                throw new FormatException($"line {i + 1} is not \"{KEEP_LAST_RUNS_KEY} = number\"");
-            }
-            var key = line[..equals].Trim();
-            var value = line[(equals + 1)..].Trim();
             if (!string.Equals(key, KEEP_LAST_RUNS_KEY, StringComparison.Ordinal))
             {
-                throw new FormatException($"line {i + 1} has the unknown key \"{key}\"");
+                throw new FormatException($"line {number} has the unknown key \"{key}\"");
             }
             if (keep is not null)
             {
-                throw new FormatException($"line {i + 1} gives \"{KEEP_LAST_RUNS_KEY}\" a second time");
+                throw new FormatException($"line {number} gives \"{KEEP_LAST_RUNS_KEY}\" a second time");
             }
             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MAX_KEEP_LAST_RUNS)
             {
-                throw new FormatException($"line {i + 1} gives \"{value}\", not a whole number from 0 to {MAX_KEEP_LAST_RUNS}");
+                throw new FormatException($"line {number} gives \"{value}\", not a whole number from 0 to {MAX_KEEP_LAST_RUNS}");
             }
             keep = n;
         }

@@ -98,34 +98,21 @@ public sealed record AdSettings
         string? appId = null;
         string? bannerUnitId = null;
         string? videoUnitId = null;
-        var lines = text.ReplaceLineEndings("\n").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (number, key, value) in SmallFile.SettingsLines(text, "key = id"))
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-            var equals = line.IndexOf('=', StringComparison.Ordinal);
-            if (equals < 0)
-            {
-                throw new FormatException($"line {i + 1} is not \"key = id\"");
-            }
-            var key = line[..equals].Trim();
-            var value = line[(equals + 1)..].Trim();
             switch (key)
             {
                 case APP_ID_KEY:
-                    appId = Take(appId, value, AdIds.IsAppId(value), key, i);
+                    appId = Take(appId, value, AdIds.IsAppId(value), key, number);
                     break;
                 case BANNER_UNIT_ID_KEY:
-                    bannerUnitId = Take(bannerUnitId, value, AdIds.IsUnitId(value), key, i);
+                    bannerUnitId = Take(bannerUnitId, value, AdIds.IsUnitId(value), key, number);
                     break;
                 case REWARDED_VIDEO_UNIT_ID_KEY:
-                    videoUnitId = Take(videoUnitId, value, AdIds.IsUnitId(value), key, i);
+                    videoUnitId = Take(videoUnitId, value, AdIds.IsUnitId(value), key, number);
                     break;
                 default:
-                    throw new FormatException($"line {i + 1} has the unknown key \"{key}\"");
+                    throw new FormatException($"line {number} has the unknown key \"{key}\"");
             }
         }
         var missing = appId is null ? APP_ID_KEY : bannerUnitId is null ? BANNER_UNIT_ID_KEY : videoUnitId is null ? REWARDED_VIDEO_UNIT_ID_KEY : null;
@@ -136,16 +123,16 @@ public sealed record AdSettings
         return new AdSettings(appId!, bannerUnitId!, videoUnitId!);
     }
 
-    private static string Take(string? earlier, string value, bool hasForm, string key, int index)
+    private static string Take(string? earlier, string value, bool hasForm, string key, int number)
     {
         if (earlier is not null)
         {
-            throw new FormatException($"line {index + 1} gives \"{key}\" a second time");
+            throw new FormatException($"line {number} gives \"{key}\" a second time");
         }
         if (!hasForm)
         {
             var form = key == APP_ID_KEY ? "~" : "/";
-            throw new FormatException($"line {index + 1}: \"{value}\" is not an id of the form \"{AdIds.PREFIX}\", {AdIds.PUBLISHER_DIGITS} digits, \"{form}\", {AdIds.SUFFIX_DIGITS} digits");
+            throw new FormatException($"line {number}: \"{value}\" is not an id of the form \"{AdIds.PREFIX}\", {AdIds.PUBLISHER_DIGITS} digits, \"{form}\", {AdIds.SUFFIX_DIGITS} digits");
         }
         return value;
     }

@@ -107,4 +107,31 @@ public static class SmallFile
             return false;
         }
     }
+
+    /// <summary>
+    /// The "key = value" lines of a settings file's text, both sides trimmed; blank lines and lines starting with '#'
+    /// are skipped.
+    /// </summary>
+    /// <exception cref="FormatException">A line has no '=': said as "line N is not "<paramref name="shape"/>"".</exception>
+    public static List<SettingsLine> SettingsLines(string text, string shape)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var found = new List<SettingsLine>();
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var equals = line.IndexOf('=', StringComparison.Ordinal);
+            if (equals < 0)
+            {
+                throw new FormatException($"line {i + 1} is not \"{shape}\"");
+            }
+            found.Add(new SettingsLine(i + 1, line[..equals].Trim(), line[(equals + 1)..].Trim()));
+        }
+        return found;
+    }
 }
