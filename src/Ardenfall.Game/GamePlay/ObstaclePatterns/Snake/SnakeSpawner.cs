@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Physics;
 using Ardenfall.Game.Assets;
-using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
@@ -11,11 +9,11 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 /// Runs the endless train of snakes of one snake row. On its first frame it lays out snakes of random length with
 /// fixed gaps, borrowed from the repository's pool; each fixed step it carries the snake furthest ahead, once it is
 /// 7 cells past the row's centre, back behind the rearmost one. When the row has scrolled behind the fade line it
-/// hands every snake on the row to a <see cref="SnakeRemover"/>, gives those wholly beside the row straight back to
-/// the pool, and removes itself. No snake is made or destroyed here. The row builder sets the five properties
-/// before the first frame.
+/// lets every snake partly on the row sink under a <see cref="SinkingRemover"/>, gives those wholly beside the row
+/// straight back to the pool, and removes itself. No snake is made or destroyed here. The row builder sets the five
+/// properties before the first frame.
 /// </summary>
-public sealed class SnakeSpawner : Behaviour
+public sealed class SnakeSpawner : TrainSpawner
 {
     /// <summary>Height at which snakes slide.</summary>
     public const float GROUND_OFFSET = -0.4f;
@@ -26,15 +24,8 @@ public sealed class SnakeSpawner : Behaviour
     /// <summary>The train reaches this many cells beyond the row's centre on either side, out of sight past the walls.</summary>
     public const float TRAIN_REACH = 7f;
 
-    /// <summary>Half the row's width: a snake further out than this is wholly beside the row.</summary>
-    private const float ROW_HALF_WIDTH = 4.5f;
-
-    // Rearmost first, the one furthest ahead in the direction of travel last.
-    private readonly LinkedList<GameObject> snakes = new();
-    private PrefabRepository? prefabRepository;
-
-    /// <summary>+1 or -1: sense of travel along x.</summary>
-    public int Direction { get; set; }
+    /// <summary>How snakes slide and go back to the pool, for the spawners and for the sinking.</summary>
+    internal static readonly TrainPieces SNAKES = new(GROUND_OFFSET, GiveBack);
 
     /// <summary>Shortest snake, in cells.</summary>
     public float MinSnakeLength { get; set; }
@@ -48,53 +39,36 @@ public sealed class SnakeSpawner : Behaviour
     /// <summary>Base speed handed to every snake.</summary>
     public int SnakeSpeed { get; set; }
 
-    /// <summary>The row's snakes, rearmost first.</summary>
-    internal IReadOnlyCollection<GameObject> Snakes => snakes;
+    /// <summary>The row's snakes, rearmost first, the one furthest ahead in the direction of travel last.</summary>
+    internal IReadOnlyCollection<GameObject> Snakes => Pieces;
+
+    protected override string RowKind => "snake row";
+
+    protected override TrainPieces Kind => SNAKES;
+
+    // Without a collider, the model's span that the scale assumes.
+    protected override float ModelLength => 1f / SNAKE_MESH_SCALE;
 
     /// <summary>Puts the row's snakes, rearmost first, into <paramref name="into"/> (cleared first), without allocating.</summary>
     internal void GetSnakes(List<GameObject> into)
     {
         into.Clear();
-        foreach (var snake in snakes)
-        {
-            into.Add(snake);
-        }
+        into.AddRange(Pieces);
     }
 
-    protected override void Start()
+    protected override void CheckSettings()
     {
-        if (Direction is not (1 or -1))
-        {
-            throw new InvalidOperationException($"The snake row '{Name}' has direction {Direction}; it must be +1 or -1.");
-        }
         if (!(MinSnakeLength > 0f) || !(MaxSnakeLength >= MinSnakeLength) || GapLength < 0)
         {
             throw new InvalidOperationException(
                 $"The snake row '{Name}' needs 0 < shortest snake <= longest snake and a gap of at least 0, not {MinSnakeLength}, {MaxSnakeLength} and {GapLength}.");
         }
-        prefabRepository = PrefabRepository.Instance
-            ?? throw new InvalidOperationException($"The snake row '{Name}' needs the scene's PrefabRepository.");
-        LayOut(prefabRepository);
     }
 
-    protected override void FixedUpdate()
-    {
-        if (RunState.IsSceneFrozen())
-        {
-            return;
-        }
-        var mapManager = MapManager.Instance;
-        if (mapManager is not null && Transform.LocalPosition.Z < mapManager.FadeLineOffset())
-        {
-            Clear();
-            return;
-        }
-        CarryBack();
-    }
+    protected override void FixedUpdate() => Advance();
 
-    private void LayOut(PrefabRepository repository)
+    protected override void LayOut(PrefabRepository repository)
     {
-        snakes.Clear();
         var d = Direction;
         var r = GameRandom.Range(0, GapLength + 1);
         var p = (-TRAIN_REACH - r) * d;
@@ -102,63 +76,33 @@ public sealed class SnakeSpawner : Behaviour
         {
             var length = GameRandom.Range(MinSnakeLength, MaxSnakeLength);
             var snake = repository.GetSnake();
-            var t = snake.Transform;
-            t.SetParent(Transform, false);
             p += length * 0.5f * d;
-            t.LocalPosition = new Vector3(p, GROUND_OFFSET, 0f);
-            if (d == -1)
-            {
-                t.Rotate(new Vector3(0f, 180f, 0f));
-            }
-            t.LocalScale = new Vector3(length * SNAKE_MESH_SCALE, 1f, 1f);
-            var moving = snake.RequireBehaviour<MovingSnake>();
-            moving.Direction = d;
-            moving.Speed = SnakeSpeed;
-            snakes.AddLast(snake);
+            Place<MovingSnake>(snake, p, new Vector3(length * SNAKE_MESH_SCALE, 1f, 1f), SnakeSpeed);
             p += ((length * 0.5f) + GapLength) * d;
         }
     }
 
     // The leader goes behind the rearmost snake with the gap between them; lengths are measured in cells, as the
     // layout placed them, so every gap of the train stays GapLength however often it wraps.
-    private void CarryBack()
+    protected override void CarryBack()
     {
-        var lastNode = snakes.Last;
-        if (lastNode is null)
+        var snakes = Pieces;
+        if (snakes.Count == 0)
         {
             return;
         }
         var d = Direction;
-        var last = lastNode.Value.Transform;
+        var leader = snakes[^1];
+        var last = leader.Transform;
         if ((last.LocalPosition.X * d) - TRAIN_REACH < 0f)
         {
             return;
         }
-        var first = snakes.First!.Value.Transform;
+        var first = snakes[0].Transform;
         var spacing = (LengthInCells(last) * 0.5f) + (LengthInCells(first) * 0.5f) + GapLength;
         last.LocalPosition = new Vector3(first.LocalPosition.X - (spacing * d), GROUND_OFFSET, 0f);
-        snakes.RemoveLast();
-        snakes.AddFirst(lastNode);
-    }
-
-    private void Clear()
-    {
-        foreach (var snake in snakes)
-        {
-            var t = snake.Transform;
-            var half = ColliderLength(snake) * t.LocalScale.X * 0.5f;
-            // Wholly beside the row: its nearer end lies beyond the edge, on either side.
-            if (MathF.Abs(t.LocalPosition.X) - half > ROW_HALF_WIDTH)
-            {
-                GiveBack(snake);
-            }
-            else
-            {
-                snake.AddBehaviour<SnakeRemover>();
-            }
-        }
-        snakes.Clear();
-        Destroy(this);
+        snakes.RemoveAt(snakes.Count - 1);
+        snakes.Insert(0, leader);
     }
 
     /// <summary>
@@ -177,11 +121,4 @@ public sealed class SnakeSpawner : Behaviour
 
     // A snake's length in cells, read back from the x scale the layout gave it.
     private static float LengthInCells(Transform snake) => snake.LocalScale.X / SNAKE_MESH_SCALE;
-
-    // The snake's length at scale 1; without a collider, the model's span that the scale assumes.
-    private static float ColliderLength(GameObject snake)
-    {
-        var collider = snake.GetBehaviour<BoxCollider>();
-        return collider is null ? 1f / SNAKE_MESH_SCALE : collider.Size.X;
-    }
 }

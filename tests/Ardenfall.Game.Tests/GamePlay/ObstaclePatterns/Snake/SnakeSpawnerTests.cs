@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Snake;
@@ -150,7 +151,7 @@ public sealed class SnakeSpawnerTests
         Assert.Equal(snakes, spawner.Snakes);
         Assert.Equal(positions, snakes.Select(x => x.Transform.LocalPosition));
         Assert.True(spawner.IsAlive);
-        Assert.All(snakes, x => Assert.Null(x.GetBehaviour<SnakeRemover>()));
+        Assert.All(snakes, x => Assert.Null(x.GetBehaviour<SinkingRemover>()));
 
         s.Freeze(false);
         s.Step();
@@ -185,7 +186,7 @@ public sealed class SnakeSpawnerTests
         var snake = snakes[0];
         Assert.False(spawner.IsAlive);
         Assert.Equal(sinks, snake.ActiveSelf);
-        Assert.Equal(sinks, snake.GetBehaviour<SnakeRemover>() is not null);
+        Assert.Equal(sinks, snake.GetBehaviour<SinkingRemover>() is not null);
         // Snakes given back hang under the repository again, so that nothing is left on the row for them.
         Assert.All(snakes.Skip(1), other => Assert.False(other.ActiveSelf));
         Assert.All(snakes.Skip(1), other => Assert.Same(s.Repository.Transform, other.Transform.Parent));
@@ -241,7 +242,7 @@ public sealed class SnakeSpawnerTests
         {
             Assert.True(snake.IsAlive);
             Assert.False(snake.ActiveSelf);
-            Assert.Null(snake.GetBehaviour<SnakeRemover>());
+            Assert.Null(snake.GetBehaviour<SinkingRemover>());
             Assert.Same(s.Repository.Transform, snake.Transform.Parent);
         });
     }

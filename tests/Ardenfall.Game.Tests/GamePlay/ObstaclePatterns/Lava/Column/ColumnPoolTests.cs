@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Assets.Domain;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Lava.Column;
@@ -71,7 +72,7 @@ public sealed class ColumnPoolTests
         // Half way down: sinking, with its remover.
         s.Scroll(Z + 0.6f);
         s.Step(2);
-        Assert.Contains(lent, c => c.GetBehaviour<FloatingColumnRemover>() is not null);
+        Assert.Contains(lent, c => c.GetBehaviour<SinkingRemover>() is not null);
 
         s.Repository.ReclaimGameObjects();
         s.Step();
@@ -79,7 +80,7 @@ public sealed class ColumnPoolTests
         Assert.All(lent, c =>
         {
             Assert.True(IsPooled(s, c));
-            Assert.Null(c.GetBehaviour<FloatingColumnRemover>());
+            Assert.Null(c.GetBehaviour<SinkingRemover>());
         });
         var count = s.Repository.PooledColumnCount;
         var again = new List<GameObject>();
@@ -127,7 +128,7 @@ public sealed class ColumnPoolTests
                 var bob = model.GameObject.RequireBehaviour<ColumnBob>();
                 var moving = c.RequireBehaviour<MovingColumn>();
                 return $"{t.Parent == spawner.Transform} {c.ActiveInHierarchy} {t.LocalPosition} {t.LocalRotation} {t.LocalScale} " +
-                    $"{model.LocalPosition} {model.LocalRotation} {bob.Phase} {moving.Direction} {moving.Speed} {c.GetBehaviour<FloatingColumnRemover>() is null}";
+                    $"{model.LocalPosition} {model.LocalRotation} {bob.Phase} {moving.Direction} {moving.Speed} {c.GetBehaviour<SinkingRemover>() is null}";
             })
             .OrderBy(x => x, StringComparer.Ordinal)
             .ToList();

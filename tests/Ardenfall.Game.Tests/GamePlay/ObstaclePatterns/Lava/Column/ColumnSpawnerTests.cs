@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Lava.Column;
@@ -220,7 +221,7 @@ public sealed class ColumnSpawnerTests
         if (sinks)
         {
             Assert.True(columns[0].ActiveInHierarchy);
-            Assert.NotNull(columns[0].GetBehaviour<FloatingColumnRemover>());
+            Assert.NotNull(columns[0].GetBehaviour<SinkingRemover>());
         }
         Assert.All(columns.Skip(1), other => Assert.True(s.IsPooled(other)));
         Assert.All(columns, c => Assert.True(c.IsAlive));
@@ -239,7 +240,7 @@ public sealed class ColumnSpawnerTests
 
         Assert.True(spawner.IsAlive);
         Assert.Equal(25f, spawner.Columns[^1].Transform.LocalPosition.X);
-        Assert.All(spawner.Columns, x => Assert.Null(x.GetBehaviour<FloatingColumnRemover>()));
+        Assert.All(spawner.Columns, x => Assert.Null(x.GetBehaviour<SinkingRemover>()));
     }
 
     [Theory]

@@ -1,8 +1,8 @@
-using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Lava.Column;
 
-public sealed class FloatingColumnRemoverTests
+public sealed class ColumnSinkingTests
 {
     [Fact]
     public void A_column_sinks_over_0_9_rows_past_the_fade_line_while_drifting_then_goes_back_to_the_pool_without_its_remover()
@@ -15,7 +15,7 @@ public sealed class FloatingColumnRemoverTests
         s.Step();
         var sinking = columns.Where(x => !s.IsPooled(x)).ToList();
         Assert.NotEmpty(sinking);
-        Assert.All(sinking, x => Assert.NotNull(x.GetBehaviour<FloatingColumnRemover>()));
+        Assert.All(sinking, x => Assert.NotNull(x.GetBehaviour<SinkingRemover>()));
         var column = sinking[0];
 
         s.Scroll(0.95f);
@@ -26,12 +26,12 @@ public sealed class FloatingColumnRemoverTests
 
         s.Scroll(1.4f);
         s.Step();
-        Assert.Equal(FloatingColumnRemover.MINIMUM_HEIGHT, column.Transform.LocalPosition.Y, 5);
+        Assert.Equal(SinkingRemover.MINIMUM_HEIGHT, column.Transform.LocalPosition.Y, 5);
         Assert.False(s.IsPooled(column));
         s.Scroll(1.41f);
         s.Step();
         Assert.All(sinking, c => Assert.True(s.IsPooled(c)));
-        Assert.All(sinking, c => Assert.Null(c.GetBehaviour<FloatingColumnRemover>()));
+        Assert.All(sinking, c => Assert.Null(c.GetBehaviour<SinkingRemover>()));
         Assert.Equal(0, spawner.GameObject.Transform.ChildCount);
     }
 

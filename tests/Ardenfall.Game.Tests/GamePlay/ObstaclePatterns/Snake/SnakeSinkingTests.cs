@@ -1,9 +1,10 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns.Snake;
 
-public sealed class SnakeRemoverTests
+public sealed class SnakeSinkingTests
 {
     [Fact]
     public void A_snake_sinks_over_0_9_rows_past_the_fade_line_while_sliding_then_goes_back_to_the_pool_without_its_remover()
@@ -13,7 +14,7 @@ public sealed class SnakeRemoverTests
         s.Step();
         s.Scroll(0.51f);
         s.Step();
-        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SnakeRemover>() is not null).ToList();
+        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SinkingRemover>() is not null).ToList();
         Assert.NotEmpty(sinking);
         var snake = sinking[0];
 
@@ -25,13 +26,13 @@ public sealed class SnakeRemoverTests
 
         s.Scroll(1.4f);
         s.Step();
-        Assert.Equal(SnakeRemover.MINIMUM_HEIGHT, snake.Transform.LocalPosition.Y, 5);
+        Assert.Equal(SinkingRemover.MINIMUM_HEIGHT, snake.Transform.LocalPosition.Y, 5);
         Assert.True(snake.ActiveSelf);
         s.Scroll(1.41f);
         s.Step();
         Assert.False(snake.ActiveSelf);
         Assert.True(snake.IsAlive);
-        Assert.Null(snake.GetBehaviour<SnakeRemover>());
+        Assert.Null(snake.GetBehaviour<SinkingRemover>());
         // Back under the repository: the row holds nothing more of the snakes and can go.
         Assert.Same(s.Repository.Transform, snake.Transform.Parent);
         Assert.Equal(0, spawner.GameObject.Transform.ChildCount);
@@ -43,7 +44,7 @@ public sealed class SnakeRemoverTests
         s.Step(50);
         Assert.Equal(SnakeSpawner.GROUND_OFFSET, snake.Transform.LocalPosition.Y);
         Assert.Equal(lentAt + 1f, snake.Transform.LocalPosition.X, 4);
-        Assert.DoesNotContain(Children(next.GameObject), x => x.GetBehaviour<SnakeRemover>() is not null);
+        Assert.DoesNotContain(Children(next.GameObject), x => x.GetBehaviour<SinkingRemover>() is not null);
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public sealed class SnakeRemoverTests
         s.Step();
         s.Scroll(0.51f);
         s.Step();
-        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SnakeRemover>() is not null).ToList();
+        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SinkingRemover>() is not null).ToList();
         var heights = sinking.Select(x => x.Transform.LocalPosition.Y).ToList();
 
         s.Freeze(true);
@@ -78,12 +79,12 @@ public sealed class SnakeRemoverTests
         s.Step();
         s.Scroll(0.8f);
         s.Step();
-        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SnakeRemover>() is not null).ToList();
+        var sinking = Children(spawner.GameObject).Where(x => x.GetBehaviour<SinkingRemover>() is not null).ToList();
         Assert.NotEmpty(sinking);
 
         s.Repository.ReclaimGameObjects();
         s.Step();
-        Assert.All(sinking, x => Assert.Null(x.GetBehaviour<SnakeRemover>()));
+        Assert.All(sinking, x => Assert.Null(x.GetBehaviour<SinkingRemover>()));
 
         // The new row stands well ahead of the fade line: nothing may sink there.
         var next = s.SnakeRow(10, -1, 2f, 2f, 4, 1);
