@@ -124,6 +124,10 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// Whether a scene named <paramref name="name"/> is loaded now: false for a name never registered and for one still
+    /// loading; a scene being unloaded counts until the end of the frame that unloads it.
+    /// </summary>
     public bool IsLoaded(string name) => GetScene(name) is not null;
 
     /// <summary>Makes a loaded scene the one that receives new objects.</summary>

@@ -715,13 +715,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             Analytics()?.PlayerStartedRun();
             PauseIfUnfocused();
         }
-        try
+        // None when the game scene was opened on its own, or the loading scene has gone already.
+        if (World.Scenes.IsLoaded(LOADING_SCENE))
         {
             World.Scenes.UnloadSceneAsync(LOADING_SCENE);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            // Opened without the loading scene (or it is gone already): nothing to unload.
         }
     }
 

@@ -176,13 +176,10 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
         {
             CoinsText.Value = profile.Coins.ToString(CultureInfo.InvariantCulture);
         }
-        try
+        // None when the menu is entered straight from the game or the shop.
+        if (World.Scenes.IsLoaded(LOADING_SCENE))
         {
             World.Scenes.UnloadSceneAsync(LOADING_SCENE);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            // Entered straight from the game or the shop: there is no loading scene to unload.
         }
         HasBestRun = ReplayLibrary.Instance.Best(out _) is not null;
         FadeWatchBest(!HasBestRun);

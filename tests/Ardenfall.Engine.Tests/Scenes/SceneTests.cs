@@ -177,6 +177,32 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_counts_as_loaded_from_its_activation_until_the_end_of_the_frame_that_unloads_it()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        var scenes = host.World.Scenes;
+        Assert.False(scenes.IsLoaded("Nowhere"));
+        Assert.False(scenes.IsLoaded("MainMenuScene"));
+
+        scenes.LoadScene("LoadingScene");
+        Assert.True(scenes.IsLoaded("LoadingScene"));
+        var op = scenes.LoadSceneAsync("MainMenuScene");
+        op.AllowSceneActivation = false;
+        host.RunFrames(5);
+        Assert.False(scenes.IsLoaded("MainMenuScene"));
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(scenes.IsLoaded("MainMenuScene"));
+
+        scenes.UnloadSceneAsync("LoadingScene");
+        Assert.True(scenes.IsLoaded("LoadingScene"));
+        host.Step();
+        Assert.False(scenes.IsLoaded("LoadingScene"));
+        Assert.True(scenes.IsLoaded("MainMenuScene"));
+    }
+
+    [Fact]
     public void Unknown_scene_fails_naming_it()
     {
         using var host = new HeadlessHost();
