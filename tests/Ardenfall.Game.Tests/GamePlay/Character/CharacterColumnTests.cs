@@ -1,3 +1,4 @@
+using Ardenfall.Engine.Core;
 using System.Numerics;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
@@ -144,6 +145,88 @@ public sealed class CharacterColumnTests
         Assert.Equal(CharacterScene.STANDING, s.Position.Y, 3);
         Assert.Empty(s.Run.Obstacles);
         Assert.Equal(1, s.Run.ScoreUpdates);
+    }
+
+    public static TheoryData<int, int, int, float> EdgeTakeoffs()
+    {
+        var data = new TheoryData<int, int, int, float>();
+        // The drift of the row taken off from, that of the row hopped onto, the side of the character the only column
+        // cell within reach stands on, and how far beyond the 0.75 reach it stands (negative: inside it).
+        foreach (var (from, to) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+        {
+            foreach (var side in new[] { 1, -1 })
+            {
+                foreach (var beyond in new[] { -0.03f, -0.01f, 0.01f, 0.03f })
+                {
+                    data.Add(from, to, side, beyond);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EdgeTakeoffs))]
+    public void A_forward_hop_from_a_drifting_column_a_hair_inside_or_outside_the_landing_reach_ends_as_predicted(int from, int to, int side, float beyond)
+    {
+        using var s = new CharacterScene(18);
+        var start = TempleRows.LavaRowWithFloatingColumns(s.Rows, 4).RequireBehaviour<ColumnSpawner>();
+        start.Direction = from;
+        var target = TempleRows.LavaRowWithFloatingColumns(s.Rows, 5).RequireBehaviour<ColumnSpawner>();
+        target.Direction = to;
+        TempleRows.PlainRow(s.Rows, 6, 8);
+        s.Step();
+        var ridden = Nearest(start.Columns, 0f);
+        s.Place(ridden.Transform.LocalPosition.X, 4);
+        s.Rows.StepUntil(() => s.Character.RiddenBody is not null, 10);
+        s.Step(3);
+
+        // Shift the whole target train so that one column's end cell stands, as the hop ends, just inside or outside
+        // the reach of where the prediction puts the take-off; the next cells on that side are lava.
+        var takeOff = s.Position.X + (start.ActualColumnSpeed() * from * CharacterManager.MOVEMENT_DURATION / 5f);
+        var drift = target.ActualColumnSpeed() * to * CharacterManager.MOVEMENT_DURATION;
+        var edge = takeOff + (side * (ColumnSpawner.LANDING_REACH + beyond));
+        var aimed = Nearest(target.Columns, edge - drift).Transform.LocalPosition.X;
+        // The centre of the end cell nearer the character: half the column less half a cell from its centre.
+        var endCell = aimed + drift - (side * ((target.ColumnLength * 0.5f) - 0.5f));
+        var shift = edge - endCell;
+        foreach (var column in target.Columns)
+        {
+            var p = column.Transform.LocalPosition;
+            column.Transform.LocalPosition = p with { X = p.X + shift };
+        }
+        var predicted = target.CalculateTargetPosition(takeOff, CharacterManager.MOVEMENT_DURATION);
+        Assert.Equal(beyond < 0f, predicted.IsColumn);
+
+        Assert.True(s.Character.MoveTowards(Direction.Forward));
+        Assert.Equal(!predicted.IsColumn, s.Character.IsFallingInLava);
+        s.Rows.StepUntil(() => s.Character.CharacterState == CharacterState.Idle || s.Run.Obstacles.Count > 0, 60);
+        s.Step(20);
+
+        if (predicted.IsColumn)
+        {
+            Assert.Empty(s.Run.Obstacles);
+            Assert.Contains(s.Character.RiddenBody?.GameObject, target.Columns);
+            Assert.Equal(5f, s.Position.Z, 3);
+            Assert.Equal(CharacterScene.STANDING, s.Position.Y, 3);
+        }
+        else
+        {
+            Assert.Equal([ObstacleType.Lava], s.Run.Obstacles);
+        }
+    }
+
+    private static GameObject Nearest(IReadOnlyList<GameObject> columns, float x)
+    {
+        var best = columns[0];
+        for (var i = 1; i < columns.Count; i++)
+        {
+            if (MathF.Abs(columns[i].Transform.LocalPosition.X - x) < MathF.Abs(best.Transform.LocalPosition.X - x))
+            {
+                best = columns[i];
+            }
+        }
+        return best;
     }
 
     /// <summary>A whole cell of row 4 from which a forward hop onto <paramref name="spawner"/>'s row is predicted to land in the lava.</summary>
