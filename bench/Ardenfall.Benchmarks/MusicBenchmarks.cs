@@ -26,5 +26,5 @@ public class MusicBenchmarks
             new Partial(2.003f, 0.1f), new Partial(3f, 0.1f), new Partial(4f, 0.04f));
 
     [Benchmark]
-    public void MixThreeSecondsIntoLoop() => Synth.MixIntoLoop(loop, note, 35f, 0.5f);
+    public void MixThreeSecondsIntoLoop() => Mixer.MixIntoLoop(loop, note, 35f, 0.5f);
 }

@@ -1,15 +1,12 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Audio;
 
 /// <summary>
-/// Makes sounds in code, as mono samples at <see cref="SAMPLE_RATE"/>: tones, sweeps, noise, envelopes,
-/// filters, mixing and note sequences. Generators return new arrays; shapers (envelope, filters, gain)
-/// change the array they are given and return it, so calls chain. Noise comes from the seed given, so the
-/// same call always makes the same sound. Meant for load time, not for frames: the sample loops are compiled
+/// Makes sounds in code, as mono samples at <see cref="SAMPLE_RATE"/>: tones, sweeps, noise, plucked strings,
+/// additive tones and note sequences, each in a new array; <see cref="Shaper"/> changes them and <see cref="Mixer"/>
+/// puts them together. Noise comes from the seed given, so the same call always makes the same sound. Meant for load time, not for frames: the sample loops are compiled
 /// fully optimised from their first call, since they run at start-up, before the runtime's usual warm-up.
 /// </summary>
 public static class Synth
@@ -52,7 +49,7 @@ public static class Synth
             var progress = samples.Length > 1 ? (double)i / (samples.Length - 1) : 0.0;
             // A steady tone skips the exponential: music is made of thousands of them at load time.
             var step = steady ? startFrequency / (double)SAMPLE_RATE : startFrequency * Math.Exp(ratio * progress) / SAMPLE_RATE;
-            samples[i] = volume * Oscillator(waveform, phase, step);
+            samples[i] = volume * Oscillator.Sample(waveform, phase, step);
             phase += step;
             phase -= Math.Floor(phase);
         }
@@ -87,39 +84,7 @@ public static class Synth
             level = (level * 0.997f) + (0.05f * Signed(ref random));
             samples[i] = level;
         }
-        return Normalize(samples, volume);
-    }
-
-    /// <summary>Softens everything above <paramref name="cutoff"/> Hz (one-pole filter), in place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] LowPass(float[] samples, float cutoff)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        RequireFrequency(cutoff, nameof(cutoff));
-        var alpha = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SAMPLE_RATE);
-        var y = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            y += alpha * (samples[i] - y);
-            samples[i] = y;
-        }
-        return samples;
-    }
-
-    /// <summary>Thins out everything below <paramref name="cutoff"/> Hz, in place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] HighPass(float[] samples, float cutoff)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        RequireFrequency(cutoff, nameof(cutoff));
-        var alpha = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SAMPLE_RATE);
-        var low = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            low += alpha * (samples[i] - low);
-            samples[i] -= low;
-        }
-        return samples;
+        return Shaper.Normalize(samples, volume);
     }
 
     /// <summary>
@@ -200,8 +165,8 @@ public static class Synth
                 at = 0;
             }
         }
-        Normalize(samples, volume);
-        return Shape(samples, new Envelope(0f, 0f, 1f, 0.01f));
+        Shaper.Normalize(samples, volume);
+        return Shaper.Shape(samples, new Envelope(0f, 0f, 1f, 0.01f));
     }
 
     /// <summary>
@@ -247,212 +212,6 @@ public static class Synth
         return samples;
     }
 
-    /// <summary>Fades <paramref name="samples"/> away exponentially, in place, halving every <paramref name="halfLifeSeconds"/>:
-    /// the natural dying of a struck bar, a drum, a bell.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Decay(float[] samples, float halfLifeSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        if (!(halfLifeSeconds > 0f && float.IsFinite(halfLifeSeconds)))
-        {
-            throw new ArgumentOutOfRangeException(nameof(halfLifeSeconds), halfLifeSeconds, "The half-life must be more than 0 seconds.");
-        }
-        var factor = Math.Pow(0.5, 1.0 / (halfLifeSeconds * (double)SAMPLE_RATE));
-        var level = 1.0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= (float)level;
-            level *= factor;
-        }
-        return samples;
-    }
-
-    /// <summary>Lays <paramref name="envelope"/> over the whole of <paramref name="samples"/>, in place.</summary>
-    public static float[] Shape(float[] samples, Envelope envelope)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        envelope.Apply(samples, SAMPLE_RATE);
-        return samples;
-    }
-
-    /// <summary>Multiplies every sample by <paramref name="gain"/>, in place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Gain(float[] samples, float gain)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        if (!float.IsFinite(gain))
-        {
-            throw new ArgumentOutOfRangeException(nameof(gain), gain, "The gain must be a finite number.");
-        }
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= gain;
-        }
-        return samples;
-    }
-
-    /// <summary>Scales <paramref name="samples"/> in place so that the loudest one reaches <paramref name="peak"/>; silence stays silent.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Normalize(float[] samples, float peak = 0.9f)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        RequireVolume(peak);
-        var loudest = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            loudest = Math.Max(loudest, Math.Abs(samples[i]));
-        }
-        return loudest > 0f ? Gain(samples, peak / loudest) : samples;
-    }
-
-    /// <summary>
-    /// Rounds off the loudest peaks, in place: every sample goes through a smooth curve (close to tanh) that is
-    /// almost straight for quiet samples and flattens out at <paramref name="ceiling"/>, which nothing exceeds.
-    /// Louder, denser mixes without the harsh edges of clipping.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] SoftClip(float[] samples, float ceiling)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        if (!(ceiling > 0f && ceiling <= 1f))
-        {
-            throw new ArgumentOutOfRangeException(nameof(ceiling), ceiling, "The ceiling must be above 0 and at most 1.");
-        }
-        for (var i = 0; i < samples.Length; i++)
-        {
-            // A rational stand-in for tanh: slope 1 at 0, rising steadily to exactly 1 (flat) at 3.
-            var x = Math.Clamp(samples[i] / ceiling, -3f, 3f);
-            var x2 = x * x;
-            samples[i] = ceiling * x * (27f + x2) / (27f + (9f * x2));
-        }
-        return samples;
-    }
-
-    /// <summary>Plays the layers together: a new array as long as the longest, each sample the sum.</summary>
-    public static float[] Mix(params float[][] layers)
-    {
-        ArgumentNullException.ThrowIfNull(layers);
-        var length = 0;
-        for (var i = 0; i < layers.Length; i++)
-        {
-            ArgumentNullException.ThrowIfNull(layers[i], nameof(layers));
-            length = Math.Max(length, layers[i].Length);
-        }
-        var result = new float[length];
-        for (var i = 0; i < layers.Length; i++)
-        {
-            MixInto(result, layers[i], 0f);
-        }
-        return result;
-    }
-
-    /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> from
-    /// <paramref name="atSeconds"/> on; whatever runs past the end of the target is cut.</summary>
-    public static void MixInto(float[] target, float[] source, float atSeconds, float gain = 1f)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(source);
-        var offset = SampleCount(atSeconds);
-        MixAt(target, source, offset, gain);
-    }
-
-    /// <summary>
-    /// Adds <paramref name="source"/> times <paramref name="gain"/> into the loop <paramref name="target"/> from
-    /// <paramref name="atSeconds"/> on, going round to its start where it runs past the end: a note that rings over
-    /// the end of a loop goes on ringing at its start, so the loop has no seam.
-    /// </summary>
-    public static void MixIntoLoop(float[] target, float[] source, float atSeconds, float gain = 1f)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(source);
-        if (target.Length == 0)
-        {
-            throw new ArgumentException("A loop needs at least one sample to mix into.", nameof(target));
-        }
-        var at = SampleCount(atSeconds) % target.Length;
-        var done = 0;
-        while (done < source.Length)
-        {
-            var count = Math.Min(source.Length - done, target.Length - at);
-            AddScaled(target.AsSpan(at, count), source.AsSpan(done, count), gain);
-            done += count;
-            at = 0;
-        }
-    }
-
-    /// <summary>One sound after another, in a new array.</summary>
-    public static float[] Concat(params float[][] parts)
-    {
-        ArgumentNullException.ThrowIfNull(parts);
-        var length = 0;
-        for (var i = 0; i < parts.Length; i++)
-        {
-            ArgumentNullException.ThrowIfNull(parts[i], nameof(parts));
-            length += parts[i].Length;
-        }
-        var result = new float[length];
-        var at = 0;
-        for (var i = 0; i < parts.Length; i++)
-        {
-            parts[i].CopyTo(result, at);
-            at += parts[i].Length;
-        }
-        return result;
-    }
-
-    /// <summary>
-    /// Scatters <paramref name="count"/> copies of a short <paramref name="grain"/> over <paramref name="target"/>
-    /// at places and loudnesses (between the two gains) drawn from <paramref name="seed"/>, in place:
-    /// bubbles in lava, grit under a rolling stone.
-    /// </summary>
-    public static float[] Sprinkle(float[] target, float[] grain, int count, int seed, float minGain, float maxGain)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(grain);
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (grain.Length > target.Length)
-        {
-            throw new ArgumentException($"The grain ({grain.Length} samples) is longer than the sound it goes into ({target.Length}).", nameof(grain));
-        }
-        if (!(float.IsFinite(minGain) && float.IsFinite(maxGain)))
-        {
-            throw new ArgumentOutOfRangeException(nameof(minGain), "The gains must be finite numbers.");
-        }
-        var random = new RandomStream(seed);
-        var room = target.Length - grain.Length;
-        for (var k = 0; k < count; k++)
-        {
-            var offset = Math.Min((int)(random.NextFloat() * (room + 1)), room);
-            var gain = minGain + ((maxGain - minGain) * random.NextFloat());
-            MixAt(target, grain, offset, gain);
-        }
-        return target;
-    }
-
-    /// <summary>
-    /// Makes a sound loop without a seam: its last <paramref name="crossfadeSeconds"/> are faded into its start
-    /// (equal power, right for noise-like sounds) and cut off the end. The result is shorter by the crossfade.
-    /// </summary>
-    public static float[] Loopable(float[] samples, float crossfadeSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        var fade = SampleCount(crossfadeSeconds);
-        if (fade <= 0 || fade > samples.Length / 2)
-        {
-            throw new ArgumentOutOfRangeException(nameof(crossfadeSeconds), crossfadeSeconds,
-                "The crossfade must be at least one sample long and at most half the sound.");
-        }
-        var length = samples.Length - fade;
-        var result = new float[length];
-        Array.Copy(samples, result, length);
-        for (var i = 0; i < fade; i++)
-        {
-            var x = (i + 0.5f) / fade * (MathF.PI / 2f);
-            result[i] = (samples[i] * MathF.Sin(x)) + (samples[length + i] * MathF.Cos(x));
-        }
-        return result;
-    }
-
     /// <summary>Plays a note list (see <see cref="NoteList"/>) note after note on one voice, each note shaped by <paramref name="envelope"/>.</summary>
     public static float[] Sequence(string notes, Waveform waveform, Envelope envelope, float beatsPerMinute = 60f) =>
         Sequence(NoteList.Parse(notes), waveform, envelope, beatsPerMinute);
@@ -485,8 +244,8 @@ public static class Synth
                 continue;
             }
             var seconds = (float)(end - start) / SAMPLE_RATE;
-            var tone = Shape(Tone(waveform, note.Frequency, seconds, note.Volume), envelope);
-            MixAt(result, tone, start, 1f);
+            var tone = Shaper.Shape(Tone(waveform, note.Frequency, seconds, note.Volume), envelope);
+            Mixer.MixAt(result, tone, start, 1f);
         }
         return result;
     }
@@ -535,75 +294,7 @@ public static class Synth
     /// <summary>Uniform over [-1, 1).</summary>
     private static float Signed(ref RandomStream random) => (random.NextFloat() * 2f) - 1f;
 
-    private static void MixAt(float[] target, float[] source, int offset, float gain)
-    {
-        var count = Math.Min(source.Length, target.Length - offset);
-        if (count > 0)
-        {
-            AddScaled(target.AsSpan(offset, count), source.AsSpan(0, count), gain);
-        }
-    }
-
-    /// <summary>target += source × gain, several samples at a time where the processor can.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
-    {
-        var done = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            var wide = MemoryMarshal.Cast<float, Vector<float>>(target);
-            var from = MemoryMarshal.Cast<float, Vector<float>>(source[..target.Length]);
-            var scale = new Vector<float>(gain);
-            for (var i = 0; i < wide.Length; i++)
-            {
-                wide[i] += from[i] * scale;
-            }
-            done = wide.Length * Vector<float>.Count;
-        }
-        for (var i = done; i < target.Length; i++)
-        {
-            target[i] += source[i] * gain;
-        }
-    }
-
-    private static float Oscillator(Waveform waveform, double phase, double step)
-    {
-        var p = (float)phase;
-        var dt = (float)step;
-        switch (waveform)
-        {
-            case Waveform.Sine:
-                return MathF.Sin(2f * MathF.PI * p);
-            case Waveform.Square:
-                var square = p < 0.5f ? 1f : -1f;
-                return square + PolyBlep(p, dt) - PolyBlep((p + 0.5f) % 1f, dt);
-            case Waveform.Saw:
-                return (2f * p) - 1f - PolyBlep(p, dt);
-            case Waveform.Triangle:
-                // Shifted a quarter cycle so that, like the sine, it starts at zero and rises.
-                return 1f - (4f * MathF.Abs(((p + 0.25f) % 1f) - 0.5f));
-            default:
-                throw new ArgumentOutOfRangeException(nameof(waveform), waveform, "Unknown waveform.");
-        }
-    }
-
-    /// <summary>Rounds off the jump of a square or saw wave over one sample, which keeps high notes from aliasing harshly.</summary>
-    private static float PolyBlep(float t, float dt)
-    {
-        if (t < dt)
-        {
-            t /= dt;
-            return t + t - (t * t) - 1f;
-        }
-        if (t > 1f - dt)
-        {
-            t = (t - 1f) / dt;
-            return (t * t) + t + t + 1f;
-        }
-        return 0f;
-    }
-
-    private static void RequireFrequency(float frequency, string name)
+    internal static void RequireFrequency(float frequency, string name)
     {
         if (!(frequency > 0f && frequency < SAMPLE_RATE / 2f))
         {
@@ -611,7 +302,7 @@ public static class Synth
         }
     }
 
-    private static void RequireVolume(float volume)
+    internal static void RequireVolume(float volume)
     {
         if (!(volume >= 0f && volume <= 1f))
         {

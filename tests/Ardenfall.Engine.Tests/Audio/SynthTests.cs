@@ -97,7 +97,7 @@ public sealed class SynthTests
     [Fact]
     public void An_envelope_rises_decays_holds_and_releases()
     {
-        var samples = Synth.Shape(Enumerable.Repeat(1f, RATE).ToArray(), new Envelope(0.1f, 0.2f, 0.5f, 0.4f));
+        var samples = Shaper.Shape(Enumerable.Repeat(1f, RATE).ToArray(), new Envelope(0.1f, 0.2f, 0.5f, 0.4f));
 
         float At(float seconds) => samples[(int)(seconds * RATE)];
         Assert.Equal(0f, At(0f), 1e-3f);
@@ -112,7 +112,7 @@ public sealed class SynthTests
     [Fact]
     public void An_envelope_longer_than_the_sound_is_shortened_in_proportion()
     {
-        var samples = Synth.Shape(Enumerable.Repeat(1f, RATE / 10).ToArray(), new Envelope(0.1f, 0f, 1f, 0.1f));
+        var samples = Shaper.Shape(Enumerable.Repeat(1f, RATE / 10).ToArray(), new Envelope(0.1f, 0f, 1f, 0.1f));
 
         Assert.Equal(1f, samples[RATE / 20], 1e-3f);
         Assert.Equal(0.5f, samples[RATE / 40], 1e-3f);
@@ -125,7 +125,7 @@ public sealed class SynthTests
     [InlineData(0f, float.NaN, 1f, 0f)]
     public void An_impossible_envelope_is_refused(float attack, float decay, float sustain, float release)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Shape(new float[10], new Envelope(attack, decay, sustain, release)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.Shape(new float[10], new Envelope(attack, decay, sustain, release)));
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class SynthTests
         GameRandom.Seed(11);
         Synth.WhiteNoise(0.1f, 1f, 3);
         Synth.BrownNoise(0.1f, 1f, 3);
-        Synth.Sprinkle(new float[100], new float[10], 5, 3, 0f, 1f);
+        Mixer.Sprinkle(new float[100], new float[10], 5, 3, 0f, 1f);
 
         Assert.Equal(expected, GameRandom.Value);
     }
@@ -190,7 +190,7 @@ public sealed class SynthTests
     {
         var tone = Synth.Tone(Waveform.Sine, frequency, 0.5f);
 
-        var filtered = highPass ? Synth.HighPass(tone, 1000f) : Synth.LowPass(tone, 1000f);
+        var filtered = highPass ? Shaper.HighPass(tone, 1000f) : Shaper.LowPass(tone, 1000f);
 
         // Judged after the filter has settled.
         Assert.InRange(Peak(filtered.AsSpan(RATE / 10)), minPeak, maxPeak);
@@ -199,17 +199,17 @@ public sealed class SynthTests
     [Fact]
     public void Normalize_scales_to_the_peak_and_leaves_silence_silent()
     {
-        Assert.Equal(new[] { 0.25f, -0.5f }, Synth.Normalize(new[] { 0.1f, -0.2f }, 0.5f));
-        Assert.Equal(new[] { 0f, 0f }, Synth.Normalize(new float[2]));
+        Assert.Equal(new[] { 0.25f, -0.5f }, Shaper.Normalize(new[] { 0.1f, -0.2f }, 0.5f));
+        Assert.Equal(new[] { 0f, 0f }, Shaper.Normalize(new float[2]));
     }
 
     [Fact]
     public void Mixing_sums_layers_over_the_longest_and_mixing_in_cuts_at_the_end()
     {
-        Assert.Equal(new[] { 1.5f, 2.5f, 3f }, Synth.Mix(new[] { 1f, 2f, 3f }, new[] { 0.5f, 0.5f }));
+        Assert.Equal(new[] { 1.5f, 2.5f, 3f }, Mixer.Mix(new[] { 1f, 2f, 3f }, new[] { 0.5f, 0.5f }));
 
         var target = new float[RATE];
-        Synth.MixInto(target, Enumerable.Repeat(1f, RATE).ToArray(), 0.75f, 0.5f);
+        Mixer.MixInto(target, Enumerable.Repeat(1f, RATE).ToArray(), 0.75f, 0.5f);
         Assert.Equal(0f, target[(RATE * 3 / 4) - 1]);
         Assert.Equal(0.5f, target[RATE * 3 / 4]);
         Assert.Equal(0.5f, target[^1]);
@@ -218,26 +218,26 @@ public sealed class SynthTests
     [Fact]
     public void Concat_plays_parts_in_order()
     {
-        Assert.Equal(new[] { 1f, 2f, 3f }, Synth.Concat(new[] { 1f }, Array.Empty<float>(), new[] { 2f, 3f }));
+        Assert.Equal(new[] { 1f, 2f, 3f }, Mixer.Concat(new[] { 1f }, Array.Empty<float>(), new[] { 2f, 3f }));
     }
 
     [Fact]
     public void Sprinkle_places_the_grain_count_times_inside_the_sound()
     {
-        var target = Synth.Sprinkle(new float[1000], new[] { 1f }, 20, 9, 1f, 1f);
+        var target = Mixer.Sprinkle(new float[1000], new[] { 1f }, 20, 9, 1f, 1f);
 
         Assert.Equal(20f, target.Sum(), 1e-4f);
-        Assert.Throws<ArgumentException>(() => Synth.Sprinkle(new float[5], new float[6], 1, 9, 1f, 1f));
+        Assert.Throws<ArgumentException>(() => Mixer.Sprinkle(new float[5], new float[6], 1, 9, 1f, 1f));
     }
 
     [Fact]
     public void A_loopable_sound_has_no_jump_where_it_wraps_round()
     {
         var noise = Synth.BrownNoise(1f, 0.9f, 21);
-        var typicalStep = Rms(Synth.Mix(noise.Skip(1).ToArray(), Synth.Gain(noise.ToArray(), -1f)));
+        var typicalStep = Rms(Mixer.Mix(noise.Skip(1).ToArray(), Shaper.Gain(noise.ToArray(), -1f)));
         var plainSeam = Math.Abs(noise[^1] - noise[0]);
 
-        var loop = Synth.Loopable(noise, 0.1f);
+        var loop = Mixer.Loopable(noise, 0.1f);
 
         Assert.Equal(noise.Length - (RATE / 10), loop.Length);
         Assert.True(plainSeam > 10f * typicalStep, "the fixture should have a seam to remove");
@@ -249,7 +249,7 @@ public sealed class SynthTests
     [InlineData(0.6f)]
     public void A_crossfade_must_fit_in_half_the_sound(float seconds)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Loopable(new float[RATE], seconds));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mixer.Loopable(new float[RATE], seconds));
     }
 
     [Fact]
@@ -387,12 +387,12 @@ public sealed class SynthTests
     [Fact]
     public void Decay_halves_the_sound_every_half_life()
     {
-        var sound = Synth.Decay(Enumerable.Repeat(0.8f, RATE).ToArray(), 0.25f);
+        var sound = Shaper.Decay(Enumerable.Repeat(0.8f, RATE).ToArray(), 0.25f);
 
         Assert.Equal(0.8f, sound[0]);
         Assert.Equal(0.4f, sound[RATE / 4], 1e-3f);
         Assert.Equal(0.1f, sound[(RATE * 3) / 4], 1e-3f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Decay(new float[4], 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.Decay(new float[4], 0f));
     }
 
     [Theory]
@@ -405,10 +405,10 @@ public sealed class SynthTests
     {
         var loop = new float[loopLength];
 
-        Synth.MixIntoLoop(loop, Enumerable.Repeat(0.5f, soundLength).ToArray(), at / (float)RATE, gain: 2f);
+        Mixer.MixIntoLoop(loop, Enumerable.Repeat(0.5f, soundLength).ToArray(), at / (float)RATE, gain: 2f);
 
         Assert.Equal(expected, loop);
-        Assert.Throws<ArgumentException>(() => Synth.MixIntoLoop([], [1f], 0f));
+        Assert.Throws<ArgumentException>(() => Mixer.MixIntoLoop([], [1f], 0f));
     }
 
     [Theory]
@@ -426,7 +426,7 @@ public sealed class SynthTests
             expected[offset + i] += source[i] * 0.3f;
         }
 
-        Synth.MixInto(target, source, offset / (float)RATE, 0.3f);
+        Mixer.MixInto(target, source, offset / (float)RATE, 0.3f);
 
         Assert.Equal(expected, target);
     }
@@ -436,16 +436,16 @@ public sealed class SynthTests
     {
         var ramp = Enumerable.Range(-400, 801).Select(i => i / 100f).ToArray();
 
-        var clipped = Synth.SoftClip((float[])ramp.Clone(), 0.5f);
+        var clipped = Shaper.SoftClip((float[])ramp.Clone(), 0.5f);
 
         Assert.All(clipped, s => Assert.InRange(s, -0.5f, 0.5f));
         for (var i = 1; i < clipped.Length; i++)
         {
             Assert.True(clipped[i] >= clipped[i - 1], $"not rising at {ramp[i]}");
         }
-        Assert.Equal(0.05f, Synth.SoftClip([0.05f], 0.5f)[0], 2e-4f);
-        Assert.Equal(-0.05f, Synth.SoftClip([-0.05f], 0.5f)[0], 2e-4f);
-        Assert.Equal(0.5f, Synth.SoftClip([1.5f], 0.5f)[0], 1e-6f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.SoftClip([0f], 0f));
+        Assert.Equal(0.05f, Shaper.SoftClip([0.05f], 0.5f)[0], 2e-4f);
+        Assert.Equal(-0.05f, Shaper.SoftClip([-0.05f], 0.5f)[0], 2e-4f);
+        Assert.Equal(0.5f, Shaper.SoftClip([1.5f], 0.5f)[0], 1e-6f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.SoftClip([0f], 0f));
     }
 }

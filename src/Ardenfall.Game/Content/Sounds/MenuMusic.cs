@@ -133,8 +133,8 @@ public sealed class MenuMusic
         var loudest = Math.Max(Peak(intro), Peak(loop));
         if (loudest > 0f)
         {
-            Synth.SoftClip(Synth.Gain(intro, DRIVE * PEAK / loudest), PEAK);
-            Synth.SoftClip(Synth.Gain(loop, DRIVE * PEAK / loudest), PEAK);
+            Shaper.SoftClip(Shaper.Gain(intro, DRIVE * PEAK / loudest), PEAK);
+            Shaper.SoftClip(Shaper.Gain(loop, DRIVE * PEAK / loudest), PEAK);
         }
         Intro = new AudioClip("Main Menu Intro", intro);
         Loop = new AudioClip("Main Menu Loop", StartQuietly(loop));
@@ -294,7 +294,7 @@ public sealed class MenuMusic
         for (var i = 1; i < chord.Length; i++)
         {
             var note = Note(Voice.Pad, NoteList.Frequency(chord[i]), BEATS_PER_BAR * BEAT);
-            var sound = swellSeconds > 0f ? Synth.Shape((float[])note.Clone(), new Envelope(swellSeconds, 0f, 1f, 0f)) : note;
+            var sound = swellSeconds > 0f ? Shaper.Shape((float[])note.Clone(), new Envelope(swellSeconds, 0f, 1f, 0f)) : note;
             Put(target, loop, sound, at, PAD_GAIN * gain);
         }
     }
@@ -342,11 +342,11 @@ public sealed class MenuMusic
     {
         if (loop)
         {
-            Synth.MixIntoLoop(target, sound, at, gain);
+            Mixer.MixIntoLoop(target, sound, at, gain);
         }
         else
         {
-            Synth.MixInto(target, sound, at, gain);
+            Mixer.MixInto(target, sound, at, gain);
         }
     }
 
@@ -359,7 +359,7 @@ public sealed class MenuMusic
             sound = voice switch
             {
                 // Strings ring a little past their notes, then are damped rather than cut.
-                Voice.Melody => Synth.Shape(Synth.Pluck(frequency, seconds + 0.35f, 1.6f, 0.35f, 1f, 6001 + (int)frequency), new Envelope(0f, 0f, 1f, 0.2f)),
+                Voice.Melody => Shaper.Shape(Synth.Pluck(frequency, seconds + 0.35f, 1.6f, 0.35f, 1f, 6001 + (int)frequency), new Envelope(0f, 0f, 1f, 0.2f)),
                 Voice.Mallet => Mallet(frequency),
                 Voice.Bass => BassNote(frequency, seconds),
                 Voice.Pad => PadNote(frequency, seconds),
@@ -380,8 +380,8 @@ public sealed class MenuMusic
         var pluck = Synth.Pluck(frequency, length, 1.4f, 0.2f, 0.8f, 6500 + (int)frequency);
         // A round fundamental and octave under the string, for weight.
         var body = Synth.Partials(frequency, length, new Partial(1f, 0.45f, 0.45f), new Partial(2f, 0.15f, 0.3f));
-        Synth.MixInto(pluck, body, 0f);
-        return Synth.Shape(pluck, new Envelope(0.004f, 0f, 1f, 0.12f));
+        Mixer.MixInto(pluck, body, 0f);
+        return Shaper.Shape(pluck, new Envelope(0.004f, 0f, 1f, 0.12f));
     }
 
     private static float[] PadNote(float frequency, float seconds)
@@ -392,23 +392,23 @@ public sealed class MenuMusic
             new Partial(0.9985f, 0.5f), new Partial(1.0015f, 0.3f),
             new Partial(1.997f, 0.18f), new Partial(2.003f, 0.1f),
             new Partial(3f, 0.1f), new Partial(4f, 0.04f));
-        return Synth.Shape(pad, new Envelope(0.5f, 0f, 1f, PAD_RELEASE));
+        return Shaper.Shape(pad, new Envelope(0.5f, 0f, 1f, PAD_RELEASE));
     }
 
     private static float[] MakeDum()
     {
         const float seconds = 0.45f;
-        var boom = Synth.Decay(Synth.Sweep(Waveform.Sine, 120f, 60f, seconds, 1f), 0.09f);
-        var skin = Synth.Decay(Synth.LowPass(Synth.WhiteNoise(seconds, 0.5f, 8101), 900f), 0.015f);
-        return Synth.Shape(Synth.Mix(boom, skin), new Envelope(0.002f, 0f, 1f, 0.05f));
+        var boom = Shaper.Decay(Synth.Sweep(Waveform.Sine, 120f, 60f, seconds, 1f), 0.09f);
+        var skin = Shaper.Decay(Shaper.LowPass(Synth.WhiteNoise(seconds, 0.5f, 8101), 900f), 0.015f);
+        return Shaper.Shape(Mixer.Mix(boom, skin), new Envelope(0.002f, 0f, 1f, 0.05f));
     }
 
     private static float[] MakeTek(int seed, float tone)
     {
         const float seconds = 0.14f;
-        var slap = Synth.Decay(Synth.LowPass(Synth.HighPass(Synth.WhiteNoise(seconds, 1f, seed), 1800f), 7000f), 0.012f);
-        var wood = Synth.Decay(Synth.Tone(Waveform.Sine, tone, seconds, 0.6f), 0.02f);
-        return Synth.Shape(Synth.Mix(slap, wood), new Envelope(0.001f, 0f, 1f, 0.03f));
+        var slap = Shaper.Decay(Shaper.LowPass(Shaper.HighPass(Synth.WhiteNoise(seconds, 1f, seed), 1800f), 7000f), 0.012f);
+        var wood = Shaper.Decay(Synth.Tone(Waveform.Sine, tone, seconds, 0.6f), 0.02f);
+        return Shaper.Shape(Mixer.Mix(slap, wood), new Envelope(0.001f, 0f, 1f, 0.03f));
     }
 
     /// <summary>

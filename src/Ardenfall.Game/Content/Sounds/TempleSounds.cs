@@ -28,46 +28,46 @@ public sealed class TempleSounds
     private static float[] MakeLavaBubbling()
     {
         const float seconds = 4.5f;
-        var bed = Synth.LowPass(Synth.BrownNoise(seconds, 0.5f, 3001), 180f);
-        var hiss = Synth.Gain(Synth.LowPass(Synth.HighPass(Synth.WhiteNoise(seconds, 0.2f, 3002), 900f), 2400f), 0.25f);
-        var sound = Synth.Mix(bed, hiss);
+        var bed = Shaper.LowPass(Synth.BrownNoise(seconds, 0.5f, 3001), 180f);
+        var hiss = Shaper.Gain(Shaper.LowPass(Shaper.HighPass(Synth.WhiteNoise(seconds, 0.2f, 3002), 900f), 2400f), 0.25f);
+        var sound = Mixer.Mix(bed, hiss);
         // Blops: short rising tones that die away fast, low and high ones.
-        var deep = Synth.Shape(Synth.Sweep(Waveform.Sine, 90f, 210f, 0.16f, 0.8f), new Envelope(0.01f, 0.05f, 0.35f, 0.1f));
-        var small = Synth.Shape(Synth.Sweep(Waveform.Sine, 220f, 520f, 0.07f, 0.5f), new Envelope(0.004f, 0.02f, 0.3f, 0.04f));
-        Synth.Sprinkle(sound, deep, 9, 3003, 0.35f, 0.8f);
-        Synth.Sprinkle(sound, small, 16, 3004, 0.15f, 0.4f);
-        return Synth.Normalize(Synth.Loopable(sound, 0.4f), 0.6f);
+        var deep = Shaper.Shape(Synth.Sweep(Waveform.Sine, 90f, 210f, 0.16f, 0.8f), new Envelope(0.01f, 0.05f, 0.35f, 0.1f));
+        var small = Shaper.Shape(Synth.Sweep(Waveform.Sine, 220f, 520f, 0.07f, 0.5f), new Envelope(0.004f, 0.02f, 0.3f, 0.04f));
+        Mixer.Sprinkle(sound, deep, 9, 3003, 0.35f, 0.8f);
+        Mixer.Sprinkle(sound, small, 16, 3004, 0.15f, 0.4f);
+        return Shaper.Normalize(Mixer.Loopable(sound, 0.4f), 0.6f);
     }
 
     private static float[] MakeSnakeHiss()
     {
         const float seconds = 0.85f;
-        var noise = Synth.HighPass(Synth.WhiteNoise(seconds, 0.9f, 4001), 2600f);
-        Synth.LowPass(noise, 9000f);
+        var noise = Shaper.HighPass(Synth.WhiteNoise(seconds, 0.9f, 4001), 2600f);
+        Shaper.LowPass(noise, 9000f);
         // A little flutter, as breath pushed through teeth.
         for (var i = 0; i < noise.Length; i++)
         {
             var t = (float)i / Synth.SAMPLE_RATE;
             noise[i] *= 0.8f + (0.2f * MathF.Sin(t * 38f * MathF.Tau));
         }
-        Synth.Shape(noise, new Envelope(0.06f, 0.15f, 0.7f, 0.35f));
-        return Synth.Normalize(noise, 0.55f);
+        Shaper.Shape(noise, new Envelope(0.06f, 0.15f, 0.7f, 0.35f));
+        return Shaper.Normalize(noise, 0.55f);
     }
 
     private static float[] MakeBoulderRumble()
     {
         const float seconds = 2f;
-        var roll = Synth.LowPass(Synth.BrownNoise(seconds, 0.9f, 5001), 140f);
-        var grind = Synth.Gain(Synth.LowPass(Synth.HighPass(Synth.WhiteNoise(seconds, 0.5f, 5002), 300f), 1400f), 0.3f);
-        var sound = Synth.Mix(roll, grind);
+        var roll = Shaper.LowPass(Synth.BrownNoise(seconds, 0.9f, 5001), 140f);
+        var grind = Shaper.Gain(Shaper.LowPass(Shaper.HighPass(Synth.WhiteNoise(seconds, 0.5f, 5002), 300f), 1400f), 0.3f);
+        var sound = Mixer.Mix(roll, grind);
         // Knocks of the uneven stone, about four a second.
-        var knock = Synth.Shape(Synth.Sweep(Waveform.Sine, 70f, 45f, 0.12f, 0.9f), new Envelope(0.005f, 0.04f, 0.3f, 0.07f));
+        var knock = Shaper.Shape(Synth.Sweep(Waveform.Sine, 70f, 45f, 0.12f, 0.9f), new Envelope(0.005f, 0.04f, 0.3f, 0.07f));
         for (var k = 0; k < 8; k++)
         {
-            Synth.MixInto(sound, knock, (k * 0.25f) + 0.03f, k % 2 == 0 ? 0.7f : 0.45f);
+            Mixer.MixInto(sound, knock, (k * 0.25f) + 0.03f, k % 2 == 0 ? 0.7f : 0.45f);
         }
-        var grit = Synth.Shape(Synth.HighPass(Synth.WhiteNoise(0.03f, 0.6f, 5003), 1500f), new Envelope(0.002f, 0.01f, 0.2f, 0.015f));
-        Synth.Sprinkle(sound, grit, 30, 5004, 0.1f, 0.3f);
-        return Synth.Normalize(Synth.Loopable(sound, 0.25f), 0.7f);
+        var grit = Shaper.Shape(Shaper.HighPass(Synth.WhiteNoise(0.03f, 0.6f, 5003), 1500f), new Envelope(0.002f, 0.01f, 0.2f, 0.015f));
+        Mixer.Sprinkle(sound, grit, 30, 5004, 0.1f, 0.3f);
+        return Shaper.Normalize(Mixer.Loopable(sound, 0.25f), 0.7f);
     }
 }
