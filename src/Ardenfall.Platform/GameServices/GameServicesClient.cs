@@ -32,6 +32,8 @@ public sealed class GameServicesClient
     private static readonly ConditionalWeakTable<World, GameServicesClient> installed = new();
 
     private readonly List<Action<bool>> waitingForAnswer = new();
+    private readonly SavedGameRequests savedGames;
+    private readonly ReportRequests reports;
     private CompletionQueue queue = null!;
     private ServiceRecords records = new();
     private string? storeFolder;
@@ -43,6 +45,8 @@ public sealed class GameServicesClient
         World = world;
         Options = options;
         Faults = options.Faults;
+        savedGames = new SavedGameRequests(this);
+        reports = new ReportRequests(this);
     }
 
     /// <summary>Makes the client of <paramref name="world"/> with <paramref name="options"/>, replacing any installed before.</summary>
@@ -96,6 +100,15 @@ public sealed class GameServicesClient
 
     /// <summary>Requests taken whose completions have not been delivered (those that never come included).</summary>
     public int PendingCompletions => IsInitialized ? queue.Count : 0;
+
+    /// <summary>Where completions wait for their frame; set up by <see cref="Initialize"/>.</summary>
+    internal CompletionQueue Queue => queue;
+
+    /// <summary>The service's folder in the data folder; null without a data folder.</summary>
+    internal string? StoreFolder => storeFolder;
+
+    /// <summary>What the store holds: the account's answer, the achievements and the scores.</summary>
+    internal ServiceRecords Records => records;
 
     /// <summary>
     /// Sets the client up with <paramref name="configuration"/>: reads the console in force and the store, and
@@ -221,163 +234,39 @@ public sealed class GameServicesClient
     /// success, the handle. A stored version that is damaged is set aside beside it (".damaged-N") and said in the log.
     /// </summary>
     /// <exception cref="InvalidOperationException">Not initialised, or saved games are not enabled.</exception>
-    public void OpenWithAutomaticConflictResolution(string name, SavedGameSource source, ConflictStrategy strategy, Action<SavedGameStatus, SavedGameHandle?> completed)
-    {
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireSavedGames();
-        if (!Enum.IsDefined(source) || !Enum.IsDefined(strategy))
-        {
-            throw new ArgumentOutOfRangeException(nameof(strategy), $"Unknown data source {source} or strategy {strategy}.");
-        }
-        if (FailFast(completed, SavedGameStore.IsValidName(name) ? null : $"no saved game may be called '{name}'", GameServicesFaults.OpenFails, GameServicesFaults.OpenNeverCompletes, "open"))
-        {
-            return;
-        }
-        var folder = storeFolder;
-        if (folder is null)
-        {
-            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
-            return;
-        }
-        Debug($"opening the saved game \"{name}\"");
-        queue.Run(() => SavedGameStore.Open(folder, name), outcome =>
-        {
-            Report(outcome);
-            if (outcome.Status != SavedGameStatus.Success)
-            {
-                completed(outcome.Status, null);
-                return;
-            }
-            var version = outcome.Version;
-            var handle = version is null
-                ? new SavedGameHandle(this, name, 0, null, TimeSpan.Zero, "", [])
-                : new SavedGameHandle(this, name, version.Revision, version.FileName, version.PlayedTime, version.Description, version.Data);
-            completed(SavedGameStatus.Success, handle);
-        });
-    }
+    public void OpenWithAutomaticConflictResolution(string name, SavedGameSource source, ConflictStrategy strategy, Action<SavedGameStatus, SavedGameHandle?> completed) =>
+        savedGames.OpenWithAutomaticConflictResolution(name, source, strategy, completed);
 
     /// <summary>Reads the data of the opened version: <paramref name="completed"/> gets the status and the bytes (none for an empty saved game).</summary>
-    public void ReadBinaryData(SavedGameHandle handle, Action<SavedGameStatus, byte[]> completed)
-    {
-        ArgumentNullException.ThrowIfNull(handle);
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireSavedGames();
-        var data = handle.Data;
-        var problem = IsOpenHere(handle) ? null : $"the saved game \"{handle.Name}\" is not open in this client";
-        if (FailFast<byte[]>((status, _) => completed(status, []), problem, GameServicesFaults.ReadFails, GameServicesFaults.ReadNeverCompletes, "read"))
-        {
-            return;
-        }
-        Debug($"reading the saved game \"{handle.Name}\" ({data.Length} bytes)");
-        queue.Deliver(() => completed(SavedGameStatus.Success, (byte[])data.Clone()));
-    }
+    public void ReadBinaryData(SavedGameHandle handle, Action<SavedGameStatus, byte[]> completed) => savedGames.ReadBinaryData(handle, completed);
 
     /// <summary>
     /// Writes <paramref name="data"/> as the saved game's new version with <paramref name="update"/>'s metadata,
     /// atomically: a crash leaves the old version or the new one. <paramref name="completed"/> gets the status and,
     /// on success, a handle of the version written; the handle committed is closed.
     /// </summary>
-    public void CommitUpdate(SavedGameHandle handle, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameHandle?> completed)
-    {
-        ArgumentNullException.ThrowIfNull(handle);
-        ArgumentNullException.ThrowIfNull(update);
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireSavedGames();
-        var problem = !IsOpenHere(handle) ? $"the saved game \"{handle.Name}\" is not open in this client"
-            : data.Length > MAX_SAVED_GAME_BYTES ? $"{data.Length} bytes are more than a saved game holds ({MAX_SAVED_GAME_BYTES})"
-            : update.Description is null || update.Description.Length > SavedGameUpdate.MAX_DESCRIPTION_LENGTH ? $"a description holds at most {SavedGameUpdate.MAX_DESCRIPTION_LENGTH} characters"
-            : update.PlayedTime < TimeSpan.Zero ? "the played time is negative"
-            : null;
-        if (problem is null)
-        {
-            handle.IsOpen = false;
-        }
-        if (FailFast(completed, problem, GameServicesFaults.CommitFails, GameServicesFaults.CommitNeverCompletes, "commit"))
-        {
-            return;
-        }
-        var folder = storeFolder;
-        if (folder is null)
-        {
-            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
-            return;
-        }
-        var revision = handle.Revision + 1;
-        var version = new SavedGameVersion(SavedGameStore.FileNameFor(revision), revision, update.PlayedTime, update.Description!, (byte[])data.Clone());
-        var name = handle.Name;
-        var baseFile = handle.VersionFile;
-        Debug($"committing the saved game \"{name}\" ({data.Length} bytes, played {update.PlayedTime})");
-        queue.Run(() => SavedGameStore.Commit(folder, name, baseFile, version), outcome =>
-        {
-            Report(outcome);
-            completed(outcome.Status, outcome.Status == SavedGameStatus.Success
-                ? new SavedGameHandle(this, name, version.Revision, version.FileName, version.PlayedTime, version.Description, version.Data)
-                : null);
-        });
-    }
+    public void CommitUpdate(SavedGameHandle handle, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameHandle?> completed) =>
+        savedGames.CommitUpdate(handle, update, data, completed);
 
     /// <summary>
     /// Reports progress of an achievement in percent: 100 or more unlocks it; for an incremental one, the share of
     /// its steps, never lowering them. <paramref name="completed"/> gets false when nobody is signed in, the id is
     /// unknown (said in the log) or the report failed.
     /// </summary>
-    public void ReportProgress(string achievementId, double progress, Action<bool> completed)
-    {
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireInitialized();
-        var entry = AchievementFor(achievementId);
-        if (!AcceptReport(entry, achievementId, completed, double.IsFinite(progress) ? null : $"progress {progress} is not a number of percent"))
-        {
-            return;
-        }
-        var (steps, unlocked) = records.GetAchievement(entry!.Id);
-        var reached = progress >= 100.0 ? entry.Steps : (int)Math.Clamp(Math.Floor(progress / 100.0 * entry.Steps), 0, entry.Steps);
-        SetSteps(entry, Math.Max(steps, reached), unlocked, completed);
-    }
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed) => reports.ReportProgress(achievementId, progress, completed);
 
     /// <summary>
     /// Adds <paramref name="steps"/> (0 or more) to an incremental achievement, capped at its target, which unlocks
     /// it. <paramref name="completed"/> gets false when nobody is signed in, the id is unknown or not incremental,
     /// the steps are negative, or the report failed.
     /// </summary>
-    public void IncrementAchievement(string achievementId, int steps, Action<bool> completed)
-    {
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireInitialized();
-        var entry = AchievementFor(achievementId);
-        var problem = steps < 0 ? $"{steps} steps are fewer than none"
-            : entry is { IsIncremental: false } ? $"the achievement '{achievementId}' ({entry.Name}) is not incremental"
-            : null;
-        if (!AcceptReport(entry, achievementId, completed, problem))
-        {
-            return;
-        }
-        var (current, unlocked) = records.GetAchievement(entry!.Id);
-        SetSteps(entry, (int)Math.Min((long)current + steps, entry.Steps), unlocked, completed);
-    }
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> completed) => reports.IncrementAchievement(achievementId, steps, completed);
 
     /// <summary>
     /// Posts <paramref name="score"/> to a leaderboard, which keeps its best <see cref="KEPT_SCORES"/>, best first.
     /// <paramref name="completed"/> gets false when nobody is signed in, the id is unknown or the report failed.
     /// </summary>
-    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
-    {
-        ArgumentNullException.ThrowIfNull(completed);
-        RequireInitialized();
-        var entry = Console.FindById(leaderboardId);
-        if (entry is { Kind: not ConsoleEntryKind.Leaderboard })
-        {
-            entry = null;
-        }
-        if (!AcceptReport(entry, leaderboardId, completed, null))
-        {
-            return;
-        }
-        records.AddScore(entry!.Id, score);
-        Debug($"score {score} posted to {entry.Name}");
-        Persist(ServiceRecords.LEADERBOARDS_FILE, records.EncodeLeaderboards(), completed);
-    }
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed) => reports.ReportScore(score, leaderboardId, completed);
 
     /// <summary>Shows the achievements screen over the game (nothing while nobody is signed in).</summary>
     public void ShowAchievementsUI()
@@ -526,35 +415,8 @@ public sealed class GameServicesClient
         }
     }
 
-    private void SetSteps(ConsoleEntry entry, int steps, bool wasUnlocked, Action<bool> completed)
-    {
-        var unlocked = wasUnlocked || steps >= entry.Steps;
-        records.SetAchievement(entry.Id, steps, unlocked);
-        Debug(unlocked && !wasUnlocked
-            ? $"achievement unlocked: {entry.Name}"
-            : string.Create(CultureInfo.InvariantCulture, $"achievement {entry.Name}: {steps} of {entry.Steps} steps"));
-        Persist(ServiceRecords.ACHIEVEMENTS_FILE, records.EncodeAchievements(), completed);
-    }
-
-    /// <summary>Writes a record file on the worker; the completion says whether it is on disk.</summary>
-    private void Persist(string fileName, byte[] bytes, Action<bool> completed)
-    {
-        if (storeFolder is not { } folder)
-        {
-            queue.Deliver(() => completed(false));
-            return;
-        }
-        queue.Run(() => TryReplace(folder, fileName, bytes), problem =>
-        {
-            if (problem is not null)
-            {
-                Log.Write($"GameServices: cannot record: {problem}.");
-            }
-            completed(problem is null);
-        });
-    }
-
-    private static string? TryReplace(string folder, string fileName, byte[] bytes)
+    /// <summary>Replaces a file of the store; the problem, said for the log, or null once it is on disk.</summary>
+    internal static string? TryReplace(string folder, string fileName, byte[] bytes)
     {
         try
         {
@@ -564,85 +426,6 @@ public sealed class GameServicesClient
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"\"{Path.Combine(folder, fileName)}\" cannot be written ({e.Message})";
-        }
-    }
-
-    /// <summary>The checks every report shares; false when the completion has been dealt with (failure or never).</summary>
-    private bool AcceptReport(ConsoleEntry? entry, string id, Action<bool> completed, string? problem)
-    {
-        if (Faults.HasFlag(GameServicesFaults.ReportsNeverComplete))
-        {
-            Debug($"report for '{id}' taken; its answer will never come (injected)");
-            queue.Lose();
-            return false;
-        }
-        if (!IsSignedIn)
-        {
-            Debug($"report for '{id}' refused: nobody is signed in");
-            queue.Deliver(() => completed(false));
-            return false;
-        }
-        if (entry is null)
-        {
-            Log.Write($"GameServices: the console knows no such achievement or leaderboard: '{id}'.");
-            queue.Deliver(() => completed(false));
-            return false;
-        }
-        if (problem is not null)
-        {
-            Log.Write($"GameServices: report refused: {problem}.");
-            queue.Deliver(() => completed(false));
-            return false;
-        }
-        if (Faults.HasFlag(GameServicesFaults.ReportsFail))
-        {
-            Debug($"report for '{id}' failed (injected)");
-            queue.Deliver(() => completed(false));
-            return false;
-        }
-        return true;
-    }
-
-    /// <summary>The checks every saved-game request shares; true when the completion has been dealt with.</summary>
-    private bool FailFast<T>(Action<SavedGameStatus, T?> completed, string? problem, GameServicesFaults fails, GameServicesFaults neverCompletes, string what)
-        where T : class
-    {
-        if (Faults.HasFlag(neverCompletes))
-        {
-            Debug($"saved-game {what} taken; its answer will never come (injected)");
-            queue.Lose();
-            return true;
-        }
-        if (!IsSignedIn)
-        {
-            Debug($"saved-game {what} refused: nobody is signed in");
-            queue.Deliver(() => completed(SavedGameStatus.AuthenticationError, null));
-            return true;
-        }
-        if (problem is not null)
-        {
-            Log.Write($"GameServices: saved-game {what} refused: {problem}.");
-            queue.Deliver(() => completed(SavedGameStatus.BadInputError, null));
-            return true;
-        }
-        if (Faults.HasFlag(fails))
-        {
-            Debug($"saved-game {what} failed (injected)");
-            queue.Deliver(() => completed(SavedGameStatus.InternalError, null));
-            return true;
-        }
-        return false;
-    }
-
-    private void Report(SavedGameOutcome outcome)
-    {
-        foreach (var problem in outcome.Problems)
-        {
-            Log.Write($"GameServices: {problem}.");
-        }
-        foreach (var note in outcome.Notes)
-        {
-            Debug(note);
         }
     }
 
@@ -662,12 +445,11 @@ public sealed class GameServicesClient
         Debug($"showing the {kind.ToString().ToLowerInvariant()} screen");
     }
 
-    private ConsoleEntry? AchievementFor(string id) =>
+    /// <summary>The console's achievement <paramref name="id"/>, or null for an id it does not know as one.</summary>
+    internal ConsoleEntry? AchievementFor(string id) =>
         id is not null && Console.FindById(id) is { Kind: ConsoleEntryKind.Achievement } entry ? entry : null;
 
-    private bool IsOpenHere(SavedGameHandle handle) => handle.IsOpen && ReferenceEquals(handle.Owner, this);
-
-    private void RequireInitialized()
+    internal void RequireInitialized()
     {
         if (!IsInitialized)
         {
@@ -675,7 +457,7 @@ public sealed class GameServicesClient
         }
     }
 
-    private void RequireSavedGames()
+    internal void RequireSavedGames()
     {
         RequireInitialized();
         if (!savedGamesEnabled)
@@ -684,7 +466,8 @@ public sealed class GameServicesClient
         }
     }
 
-    private void Debug(string message)
+    /// <summary>Writes <paramref name="message"/> to the log while <see cref="DebugLogEnabled"/>.</summary>
+    internal void Debug(string message)
     {
         if (DebugLogEnabled)
         {
