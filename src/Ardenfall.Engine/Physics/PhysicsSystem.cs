@@ -34,8 +34,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<FixedJoint> joints = new();
     private readonly SweepAndPrune broadPhase = new();
     private readonly List<ColliderPair> pairs = new();
-    private readonly List<ContactEvent> events = new();
-    private readonly Collision collision = new();
+    private readonly ContactReports reports = new();
     private HashSet<ContactKey> previousContacts = new();
     private HashSet<ContactKey> currentContacts = new();
     private Vector3 gravity = new(0f, -STANDARD_GRAVITY, 0f);
@@ -178,7 +177,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         (previousContacts, currentContacts) = (currentContacts, previousContacts);
         currentContacts.Clear();
-        Deliver();
+        reports.Deliver(World);
     }
 
     private void Integrate(Rigidbody body, float dt)
@@ -349,7 +348,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         if (currentContacts.Add(key) && !known)
         {
-            events.Add(new ContactEvent(a, bodyA, b, bodyB, trigger));
+            reports.Add(new ContactEvent(a, bodyA, b, bodyB, trigger));
         }
     }
 
@@ -444,63 +443,6 @@ public sealed class PhysicsSystem : EngineSystem
         {
             // A parent that cannot be inverted turns a finite place into a non-finite local one.
             body.StopNotFinite();
-        }
-    }
-
-    private void Deliver()
-    {
-        if (events.Count == 0)
-        {
-            return;
-        }
-        for (var i = 0; i < events.Count; i++)
-        {
-            var e = events[i];
-            DeliverSide(e.A, e.BodyA, e.B, e.BodyB, e.Trigger);
-            DeliverSide(e.B, e.BodyB, e.A, e.BodyA, e.Trigger);
-        }
-        events.Clear();
-    }
-
-    private void DeliverSide(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, bool trigger)
-    {
-        if (!self.IsAlive)
-        {
-            return;
-        }
-        var own = self.GameObject;
-        DeliverTo(own, other, otherBody, trigger);
-        if (selfBody is not null && selfBody.IsAlive && !ReferenceEquals(selfBody.GameObject, own))
-        {
-            DeliverTo(selfBody.GameObject, other, otherBody, trigger);
-        }
-    }
-
-    private void DeliverTo(GameObject target, Collider other, Rigidbody? otherBody, bool trigger)
-    {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
-        {
-            return;
-        }
-        var list = target.Behaviours;
-        // Behaviours added by a callback wait for the next contact.
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            if (trigger)
-            {
-                World.RunTriggerEnter(b, other);
-            }
-            else
-            {
-                collision.Set(other, otherBody);
-                World.RunCollisionEnter(b, collision);
-            }
         }
     }
 
