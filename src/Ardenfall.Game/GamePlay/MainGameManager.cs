@@ -1,10 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Ardenfall.Engine.Animation;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Assets;
@@ -13,6 +9,7 @@ using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
@@ -44,6 +41,12 @@ namespace Ardenfall.Game.GamePlay;
 /// run's: Escape and the ways out leave the replay, the rest is ignored, and nothing of the run reaches the
 /// profile, the game service, the adverts or analytics.
 /// </para>
+/// <para>
+/// The run's rooms are its own: <see cref="RunScore"/> keeps the numbers, <see cref="PauseFlow"/> the pause, the
+/// countdown and the focus, <see cref="DeathFreeze"/> the still world after an obstacle, <see cref="GameOverDisplay"/>
+/// and the <see cref="Run.GameOverPanel"/> what follows a death, <see cref="RunReports"/> what reaches the services, and
+/// <see cref="ReplayGate"/> what a replay changes; this class holds the run's phase and puts them together.
+/// </para>
 /// </summary>
 public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGameManager
 {
@@ -52,12 +55,6 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     /// <summary>Seconds from a death to the game-over display.</summary>
     public const float GAME_OVER_DELAY = 2.0f;
-
-    /// <summary>A death within this many seconds of run time after a diamond pickup is greedy.</summary>
-    public const float GREEDY_SECONDS = 3.0f;
-
-    /// <summary>Coins a diamond is worth at the end of a run.</summary>
-    public const int COINS_PER_DIAMOND = 20;
 
     /// <summary>The scene the launch starts in; this scene unloads it once a character stands.</summary>
     public const string LOADING_SCENE = SceneNames.LOADING;
@@ -91,68 +88,30 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>Where a new run puts the map container.</summary>
     public static readonly Vector3 MAP_START = new(0f, 0.6f, 0f);
 
-    /// <summary>The resume countdown starts at this number and shows each for <see cref="COUNTDOWN_STEP"/> seconds.</summary>
-    public const int COUNTDOWN_FROM = 3;
-
-    /// <summary>Seconds each number of the resume countdown shows.</summary>
-    public const float COUNTDOWN_STEP = 1.0f;
-
-    /// <summary>Seconds between two steps of the game-over panel's animation.</summary>
-    public const float PANEL_ANIMATION_STEP = 0.05f;
-
-    /// <summary>Degrees a second the chest rays turn: a degree for each step of the panel's animation.</summary>
-    public const float RAYS_DEGREES_PER_SECOND = 20f;
-
-    /// <summary>Seconds of one pulse of the play-again button's alpha.</summary>
-    public const float AGAIN_PULSE_PERIOD = 3f;
-
     /// <summary>Height of the character's origin over its row.</summary>
     public const float CHARACTER_HEIGHT = -0.4f;
 
     /// <summary>The tint that marks the dead character.</summary>
     public static readonly Color DEAD_CHARACTER_COLOR = new(0.8f, 0.0235f, 0.0235f, 1f);
 
-    private readonly List<ObjectRemover> removers = new();
-    private readonly List<ParticleEffect> particles = new();
-    private readonly List<Animator> animators = new();
-
     private bool characterDied;
     private bool sceneFroze;
-    private int score;
-    private int pickedUpDiamonds;
-    private int positionReachedByPlayer;
-    private float finalRunTime;
-    private float timeOfLastDiamondPickup;
     private GameObject? character;
     private CharacterManager? characterManager;
     private bool characterIsReady;
     private bool tutorialShowing;
-    private bool hasFocus = true;
-    private bool soundPausedForFocus;
-    private PauseState pauseState;
-    private bool panelShown;
-    private bool rewardCredited;
-    private Coroutine? gameOverDisplay;
-    private Coroutine? countdown;
-    private Text? countdownText;
-    private int countdownNumber;
-    private AnimationClipPlayer? countdownClip;
-    private Transform? chestRays;
-    private Image? againImage;
-    private readonly List<ParticleEffect> stoppedParticles = new();
-    private readonly List<Animator> stoppedAnimators = new();
     private readonly List<GameObject> doomedChildren = new();
-    private readonly WaitForSeconds countdownStep = new(COUNTDOWN_STEP);
-    private readonly WaitForSeconds panelStep = new(PANEL_ANIMATION_STEP);
-    private readonly Queue<(RunCommand Command, bool FromTape)> commands = new();
-    private bool replayEndShown;
 
-    private enum PauseState
-    {
-        None,
-        Paused,
-        Resuming,
-    }
+    // The run's rooms. A clone runs no constructor, so it gets rooms of its own in OnCloned.
+    private RunScore run;
+    private PauseFlow pause;
+    private DeathFreeze deathFreeze;
+    private GameOverDisplay gameOver;
+    private RunReports reports;
+    private ReplayGate replay;
+    private Queue<(RunCommand Command, bool FromTape)> commands;
+
+    public MainGameManager() => (run, pause, deathFreeze, gameOver, reports, replay, commands) = FurnishRooms();
 
     /// <summary>Records the runs of this scene, or plays one back; null in a bare scene.</summary>
     public RunTape? Tape;
@@ -184,8 +143,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The countdown before a paused run moves again.</summary>
     public GameObject? GameResumingOverlay;
 
+    /// <summary>The game-over panel's own behaviour, on <see cref="GameOverOverlay"/>.</summary>
+    public GameOverPanel? GameOverPanel;
+
     /// <summary>The game-over panel.</summary>
-    public GameObject? GameOverOverlay;
+    public GameObject? GameOverOverlay => GameOverPanel?.GameObject;
 
     /// <summary>The in-play interface; holds "TopLeftArea" / "PauseButton".</summary>
     public GameObject? GamePlayUi;
@@ -206,19 +168,34 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public float GameScale = 0.5f;
 
     /// <summary>Seconds of unfrozen play in this run.</summary>
-    public float RunTime { get; private set; }
+    public float RunTime => run.RunTime;
 
     /// <summary>The character of this run; null before it is placed.</summary>
     public GameObject? PlacedCharacter => character;
 
     /// <summary>Diamonds picked up in this run.</summary>
-    public int PickedUpDiamonds => pickedUpDiamonds;
+    public int PickedUpDiamonds => run.PickedUpDiamonds;
 
     /// <summary>The result of the run, from its end on; null while it lasts.</summary>
-    public GameResult? Result { get; private set; }
+    public GameResult? Result => run.Result;
 
     /// <summary>True while this scene plays a recorded run back rather than a run of the player's.</summary>
     public bool IsReplaying => Tape is { IsPlaying: true };
+
+    /// <summary>True while the pause menu shows.</summary>
+    public bool IsPaused => pause.IsPaused;
+
+    /// <summary>True while the resume countdown runs.</summary>
+    public bool IsResuming => pause.IsResuming;
+
+    /// <summary>True from the game-over panel's appearance until the next run.</summary>
+    public bool IsGameOverPanelShown => gameOver.PanelShown;
+
+    /// <summary>What the run tells the services, analytics and the adverts.</summary>
+    internal RunReports Reports => reports;
+
+    /// <summary>The run time at the run's end.</summary>
+    internal float FinalRunTime => run.FinalRunTime;
 
     public bool IsCharacterDead() => characterDied;
 
@@ -226,7 +203,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     public float GetDifficulty() => Difficulty;
 
-    public int GetScore() => score;
+    public int GetScore() => run.Score;
 
     /// <summary>Recomputes the score from the character's row: the farthest row reached minus the starting row.</summary>
     public void UpdateScore()
@@ -235,11 +212,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         {
             return;
         }
-        var reached = (int)MathF.Floor(character.Transform.LocalPosition.Z);
-        if (reached > positionReachedByPlayer)
+        if (run.Reach((int)MathF.Floor(character.Transform.LocalPosition.Z)))
         {
-            positionReachedByPlayer = reached;
-            score = reached - CHAR_INITIAL_POSITION;
             UpdateScoreText();
         }
     }
@@ -251,9 +225,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         {
             return;
         }
-        timeOfLastDiamondPickup = RunTime;
-        pickedUpDiamonds++;
-        Services()?.UnlockAchievement(AchievementIds.achievement_welcome_to_ardenfall);
+        run.PickUpDiamond();
+        reports.DiamondPickedUp();
     }
 
     /// <summary>The living character fell behind the death line: the run ends and the world keeps scrolling.</summary>
@@ -264,8 +237,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         {
             return;
         }
-        Analytics()?.PlayerDiedFrom(AnalyticsManager.DeathCause.Fell);
-        Services()?.UnlockAchievement(AchievementIds.achievement_admiring_the_temple);
+        reports.FellOff();
         GameOver(false, RunEndCause.Fell);
     }
 
@@ -279,41 +251,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             return;
         }
         characterManager?.PlayerRanIntoObstacle();
-        if (pickedUpDiamonds > 0 && RunTime < timeOfLastDiamondPickup + GREEDY_SECONDS)
-        {
-            Services()?.UnlockAchievement(AchievementIds.achievement_greedy);
-        }
-        var (achievement, cause, end) = obstacleType switch
-        {
-            ObstacleType.Snake => (AchievementIds.achievement_death_by_ssssnake, AnalyticsManager.DeathCause.Snake, RunEndCause.Snake),
-            ObstacleType.Lava => (null, AnalyticsManager.DeathCause.Lava, RunEndCause.Lava),
-            ObstacleType.Boulder => (AchievementIds.achievement_bouldered, AnalyticsManager.DeathCause.Boulder, RunEndCause.Boulder),
-            _ => throw new ArgumentOutOfRangeException(nameof(obstacleType), obstacleType, $"No death is known for the obstacle kind {obstacleType}."),
-        };
-        if (achievement is not null)
-        {
-            Services()?.UnlockAchievement(achievement);
-        }
-        Analytics()?.PlayerDiedFrom(cause);
-        GameOver(true, end);
+        GameOver(true, reports.RanInto(obstacleType, run.DiesGreedy));
     }
 
     /// <summary>Leaves the tutorial overlay: the run begins.</summary>
     public void SkipTutorial() => Command(RunCommand.SkipTutorial);
-
-    private void DoSkipTutorial()
-    {
-        if (!tutorialShowing)
-        {
-            return;
-        }
-        tutorialShowing = false;
-        sceneFroze = false;
-        TutorialOverlay?.SetActive(false);
-        GamePlayUi?.SetActive(true);
-        Analytics()?.PlayerStartedRun();
-        PauseIfUnfocused();
-    }
 
     /// <summary>
     /// Pauses a running run: the pause menu and a banner show, the scene and its sound stop. A pause during the
@@ -322,116 +264,17 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// </summary>
     public void PauseGame() => Command(RunCommand.Pause);
 
-    private void DoPauseGame()
-    {
-        if (!IsRunning() || pauseState == PauseState.Paused)
-        {
-            return;
-        }
-        if (countdown is not null)
-        {
-            StopCoroutine(countdown);
-            countdown = null;
-            GameResumingOverlay?.SetActive(false);
-        }
-        pauseState = PauseState.Paused;
-        Adverts()?.ShowBanner();
-        sceneFroze = true;
-        PauseMenuOverlay?.SetActive(true);
-        GamePlayUi?.SetActive(false);
-        AudioListener.Pause = true;
-        HoldPicture(true);
-    }
-
     /// <summary>Leaves the pause menu: after a three-second countdown (3, 2, 1) the run moves again.</summary>
     public void ResumeGame() => Command(RunCommand.Resume);
 
-    private void DoResumeGame()
-    {
-        if (characterDied || pauseState != PauseState.Paused)
-        {
-            return;
-        }
-        pauseState = PauseState.Resuming;
-        Adverts()?.HideBanner();
-        PauseMenuOverlay?.SetActive(false);
-        GameResumingOverlay?.SetActive(true);
-        countdownText = GameResumingOverlay?.Transform.Find(COUNTDOWN_TEXT_PATH)?.GameObject.GetBehaviour<Text>();
-        countdownClip = GameResumingOverlay?.Transform.Find(COUNTDOWN_AREA_PATH)?.GameObject.GetBehaviour<AnimationClipPlayer>();
-        ShowCountdown(COUNTDOWN_FROM);
-        countdown = StartCoroutine(Countdown());
-    }
-
     /// <summary>The Escape key: pauses a running run (also during the countdown) and resumes a paused one; leaves a replay.</summary>
     public void PauseOrResume() => Command(RunCommand.PauseOrResume);
-
-    /// <summary>True while the pause menu shows.</summary>
-    public bool IsPaused => pauseState == PauseState.Paused;
-
-    /// <summary>True while the resume countdown runs.</summary>
-    public bool IsResuming => pauseState == PauseState.Resuming;
-
-    /// <summary>True from the game-over panel's appearance until the next run.</summary>
-    public bool IsGameOverPanelShown => panelShown;
 
     /// <summary>
     /// Starts a new run in this scene at once, after a death: the old rows and the dead character go, a new map
     /// is built from the start area and a new character stands on its row. While the character lives nothing happens.
     /// </summary>
     public void PlayAgainGame() => Command(RunCommand.PlayAgain);
-
-    private void DoPlayAgainGame()
-    {
-        if (!characterDied)
-        {
-            return;
-        }
-        Tape?.RunStarting(RunStart.PlayAgain);
-        StartNewRun();
-        AnalyticsManager.Instance?.PlayerStartedRun();
-        AnalyticsManager.Instance?.PlayerPressedButton(AnalyticsManager.Button.PlayAgain);
-        PauseIfUnfocused();
-    }
-
-    /// <summary>
-    /// The tape starts the run it plays back, one that began with play again: the same steps, at the same point of
-    /// the frame, from the clock and generator the tape has just set.
-    /// </summary>
-    internal void StartReplayedRun() => StartNewRun();
-
-    private void StartNewRun()
-    {
-        CancelGameOverDisplay();
-        HoldPicture(false);
-        Adverts()?.HideBanner();
-        PrefabRepository.Instance?.ReclaimGameObjects();
-        ResumeWhatDeathStopped();
-        characterDied = false;
-        sceneFroze = false;
-        score = 0;
-        pickedUpDiamonds = 0;
-        RunTime = 0f;
-        positionReachedByPlayer = 0;
-        finalRunTime = 0f;
-        timeOfLastDiamondPickup = 0f;
-        Result = null;
-        panelShown = false;
-        rewardCredited = false;
-        GameOverOverlay?.SetActive(false);
-        GamePlayUi?.SetActive(true);
-        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(!IsReplaying);
-        GameOverOverlay?.Transform.Find(WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(true);
-        if (MapMover is { } mover)
-        {
-            ClearMapContainer(mover.Transform);
-            mover.Transform.LocalPosition = MAP_START;
-        }
-        GameObject.GetBehaviour<PlayerManager>()?.ForgetTouches();
-        AddCharacterToScene();
-        MapManager.Instance?.Reset();
-        UpdateScoreText();
-        AudioListener.Pause = false;
-    }
 
     /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded; otherwise nothing.</summary>
     public void WatchAd() => AdManager.Instance?.ShowRewardBasedAd();
@@ -440,25 +283,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// The viewer earned a video's reward: the run's coins are credited a second time and the video button goes.
     /// Only while the game-over panel shows, and once for each panel.
     /// </summary>
-    public void PlayerWatchedAdd()
-    {
-        if (!panelShown)
-        {
-            Log.Write("A video reward came with no game-over panel waiting for it: nothing credited.");
-            return;
-        }
-        if (rewardCredited)
-        {
-            Log.Write("A second video reward came for the same game-over panel: nothing more credited.");
-            return;
-        }
-        rewardCredited = true;
-        var coins = score + (COINS_PER_DIAMOND * pickedUpDiamonds);
-        SetPanelText(COINS_RECEIVED_PATH, 2 * coins);
-        GameOverOverlay?.Transform.Find(WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(false);
-        PlayerDataManager.Instance?.AddCoins(coins);
-        AnalyticsManager.Instance?.PlayerReceivedCoins(coins);
-    }
+    public void PlayerWatchedAdd() => gameOver.CreditReward(run.Coins);
 
     /// <summary>Leaves the game for the main menu.</summary>
     public void GoToMainMenu() => Command(RunCommand.GoToMainMenu);
@@ -467,14 +292,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public void GoToSkins() => Command(RunCommand.GoToSkins);
 
     /// <summary>Leaves a replay for the main menu, at once: the replay's own button and Escape.</summary>
-    public void LeaveReplay()
-    {
-        if (IsReplaying || replayEndShown)
-        {
-            Tape?.StopPlaying();
-            LeaveFor(MAIN_MENU_SCENE);
-        }
-    }
+    public void LeaveReplay() => replay.Leave();
 
     /// <summary>
     /// Plays the run of this scene that ended last (the game-over panel's button), or the replay that just ended
@@ -482,17 +300,22 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// </summary>
     public void WatchAgain()
     {
-        var recording = Tape?.Recording;
-        if (recording is null || (!characterDied && !replayEndShown) || (!replayEndShown && !Tape!.Records))
+        if (replay.ToWatchAgain(characterDied) is not { } recording)
         {
             return;
         }
         Tape!.StopPlaying();
-        Adverts()?.HideBanner();
+        reports.Adverts?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         AudioListener.Pause = false;
         ReplayLibrary.Watch(recording);
     }
+
+    /// <summary>
+    /// The tape starts the run it plays back, one that began with play again: the same steps, at the same point of
+    /// the frame, from the clock and generator the tape has just set.
+    /// </summary>
+    internal void StartReplayedRun() => StartNewRun();
 
     /// <summary>
     /// The frame's command point: the tape puts in what it plays back, then the commands given since the last
@@ -515,104 +338,53 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     internal void ShowReplayEnd(string verdict)
     {
         CancelGameOverDisplay();
-        StopPause();
-        replayEndShown = true;
+        pause.Stop();
+        replay.EndReached();
         sceneFroze = true;
         GamePlayUi?.SetActive(false);
         TutorialOverlay?.SetActive(false);
         GameOverOverlay?.SetActive(false);
-        ReplayEnd?.Show(score, verdict);
+        ReplayEnd?.Show(run.Score, verdict);
     }
-
-    private void Command(RunCommand command)
-    {
-        if (World.InFrame)
-        {
-            commands.Enqueue((command, false));
-        }
-        else
-        {
-            Apply(command, false);
-        }
-    }
-
-    private void Apply(RunCommand command, bool fromTape)
-    {
-        if (Tape is { } tape && tape.IsPlaying && !fromTape)
-        {
-            // A replay is watched, not played: the ways out leave it, nothing else is the run's.
-            if (command is RunCommand.PauseOrResume or RunCommand.GoToMainMenu)
-            {
-                LeaveReplay();
-            }
-            else if (command == RunCommand.GoToSkins)
-            {
-                tape.StopPlaying();
-                LeaveFor(SKINS_SCENE);
-            }
-            return;
-        }
-        if (fromTape && command is RunCommand.GoToMainMenu or RunCommand.GoToSkins)
-        {
-            // The run played back was left here: the replay ends instead of the scene.
-            Tape!.PlayedUpToLeave();
-            return;
-        }
-        if (replayEndShown)
-        {
-            if (command is RunCommand.PauseOrResume or RunCommand.GoToMainMenu)
-            {
-                LeaveReplay();
-            }
-            return;
-        }
-        Tape?.Applying(command);
-        switch (command)
-        {
-            case RunCommand.SkipTutorial:
-                DoSkipTutorial();
-                break;
-            case RunCommand.Pause:
-                DoPauseGame();
-                break;
-            case RunCommand.Resume:
-                DoResumeGame();
-                break;
-            case RunCommand.PauseOrResume:
-                if (pauseState == PauseState.Paused)
-                {
-                    DoResumeGame();
-                }
-                else
-                {
-                    DoPauseGame();
-                }
-                break;
-            case RunCommand.PlayAgain:
-                DoPlayAgainGame();
-                break;
-            case RunCommand.GoToMainMenu:
-                LeaveFor(MAIN_MENU_SCENE);
-                break;
-            case RunCommand.GoToSkins:
-                LeaveFor(SKINS_SCENE);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(command), command, $"No run command {command} is known.");
-        }
-    }
-
-    // A replay shows no adverts: they are not part of the run.
-    private AdManager? Adverts() => IsReplaying ? null : AdManager.Instance;
 
     /// <summary>Stops a pending game-over display; a new run started in this scene must not see the last one's.</summary>
-    internal void CancelGameOverDisplay()
+    internal void CancelGameOverDisplay() => gameOver.Cancel();
+
+    /// <summary>True while a run is under way: its character stands, the tutorial is gone and it has not died.</summary>
+    internal bool IsRunning() => characterIsReady && !tutorialShowing && !characterDied;
+
+    /// <summary>The scene stands still, or moves again.</summary>
+    internal void Freeze(bool frozen) => sceneFroze = frozen;
+
+    /// <summary>Holds the camera's picture, or lets it go: nothing in a frozen scene moves (particles aside, which a held picture stills too).</summary>
+    internal void HoldPicture(bool hold)
     {
-        if (gameOverDisplay is not null)
+        if (SceneCamera is not null)
         {
-            StopCoroutine(gameOverDisplay);
-            gameOverDisplay = null;
+            SceneCamera.HoldPicture = hold;
         }
+    }
+
+    /// <summary>Leaves the game scene for <paramref name="sceneName"/>; a scene this build lacks leaves nothing.</summary>
+    internal void LeaveFor(string sceneName)
+    {
+        if (!World.Scenes.IsRegistered(sceneName))
+        {
+            Log.Write($"The scene '{sceneName}' is not in this build yet: staying in the game.");
+            return;
+        }
+        Tape?.RunLeft();
+        reports.Adverts?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        World.Scenes.LoadScene(sceneName);
+        BackgroundMusicManager.Instance?.PlayMainMenuAudio();
+        AudioListener.Pause = false;
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        (run, pause, deathFreeze, gameOver, reports, replay, commands) = FurnishRooms();
     }
 
     protected override void Awake()
@@ -647,22 +419,126 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         if (!sceneFroze)
         {
-            RunTime += Time.DeltaTime;
+            run.Tick(Time.DeltaTime);
         }
+    }
+
+    protected override void OnApplicationFocus(bool focus) => pause.FocusChanged(focus);
+
+    protected override void OnApplicationPause(bool pause) => this.pause.SentAway(pause);
+
+    private (RunScore, PauseFlow, DeathFreeze, GameOverDisplay, RunReports, ReplayGate, Queue<(RunCommand, bool)>) FurnishRooms() =>
+        (new RunScore(), new PauseFlow(this), new DeathFreeze(), new GameOverDisplay(this), new RunReports(this), new ReplayGate(this), new Queue<(RunCommand, bool)>());
+
+    private void Command(RunCommand command)
+    {
+        if (World.InFrame)
+        {
+            commands.Enqueue((command, false));
+        }
+        else
+        {
+            Apply(command, false);
+        }
+    }
+
+    private void Apply(RunCommand command, bool fromTape)
+    {
+        if (replay.Takes(command, fromTape))
+        {
+            return;
+        }
+        Tape?.Applying(command);
+        switch (command)
+        {
+            case RunCommand.SkipTutorial:
+                DoSkipTutorial();
+                break;
+            case RunCommand.Pause:
+                pause.Pause();
+                break;
+            case RunCommand.Resume:
+                pause.Resume();
+                break;
+            case RunCommand.PauseOrResume:
+                pause.Toggle();
+                break;
+            case RunCommand.PlayAgain:
+                DoPlayAgainGame();
+                break;
+            case RunCommand.GoToMainMenu:
+                LeaveFor(MAIN_MENU_SCENE);
+                break;
+            case RunCommand.GoToSkins:
+                LeaveFor(SKINS_SCENE);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(command), command, $"No run command {command} is known.");
+        }
+    }
+
+    private void DoSkipTutorial()
+    {
+        if (!tutorialShowing)
+        {
+            return;
+        }
+        tutorialShowing = false;
+        sceneFroze = false;
+        TutorialOverlay?.SetActive(false);
+        GamePlayUi?.SetActive(true);
+        reports.Analytics?.PlayerStartedRun();
+        pause.PauseIfUnfocused();
+    }
+
+    private void DoPlayAgainGame()
+    {
+        if (!characterDied)
+        {
+            return;
+        }
+        Tape?.RunStarting(RunStart.PlayAgain);
+        StartNewRun();
+        AnalyticsManager.Instance?.PlayerStartedRun();
+        AnalyticsManager.Instance?.PlayerPressedButton(AnalyticsManager.Button.PlayAgain);
+        pause.PauseIfUnfocused();
+    }
+
+    private void StartNewRun()
+    {
+        CancelGameOverDisplay();
+        HoldPicture(false);
+        reports.Adverts?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        deathFreeze.Release();
+        characterDied = false;
+        sceneFroze = false;
+        run.Reset();
+        gameOver.Reset();
+        GameOverOverlay?.SetActive(false);
+        GamePlayUi?.SetActive(true);
+        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(!IsReplaying);
+        GameOverPanel?.ShowVideoButton(true);
+        if (MapMover is { } mover)
+        {
+            ClearMapContainer(mover.Transform);
+            mover.Transform.LocalPosition = MAP_START;
+        }
+        GameObject.GetBehaviour<PlayerManager>()?.ForgetTouches();
+        AddCharacterToScene();
+        MapManager.Instance?.Reset();
+        UpdateScoreText();
+        AudioListener.Pause = false;
     }
 
     private void OnDependenciesReady()
     {
-        score = 0;
-        pickedUpDiamonds = 0;
-        RunTime = 0f;
+        run.Reset();
         characterDied = false;
         sceneFroze = true;
-        positionReachedByPlayer = 0;
-        Result = null;
         AddCharacterToScene();
         UpdateScore();
-        AudioListener.Pause = soundPausedForFocus;
+        AudioListener.Pause = pause.SoundPausedForFocus;
         StartCoroutine(CommonUtils.WaitForDependencies(OnCharacterReady, characterManager!.GetInstance));
     }
 
@@ -712,8 +588,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         else
         {
             sceneFroze = false;
-            Analytics()?.PlayerStartedRun();
-            PauseIfUnfocused();
+            reports.Analytics?.PlayerStartedRun();
+            pause.PauseIfUnfocused();
         }
         // None when the game scene was opened on its own, or the loading scene has gone already.
         if (World.Scenes.IsLoaded(LOADING_SCENE))
@@ -726,7 +602,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         if (ScoreText is not null)
         {
-            ScoreText.Value = ScoreStrings.Of(score);
+            ScoreText.Value = ScoreStrings.Of(run.Score);
         }
     }
 
@@ -734,8 +610,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         characterDied = true;
         Tape?.RunEnded(cause);
-        finalRunTime = RunTime;
-        StopPause();
+        run.StopClock();
+        pause.Stop();
         GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
         if (stopScene)
         {
@@ -743,10 +619,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         }
         if (sceneFroze)
         {
-            ShowDeathLook();
+            deathFreeze.Apply(character);
         }
-        var result = new GameResult(score + (COINS_PER_DIAMOND * pickedUpDiamonds), pickedUpDiamonds, score);
-        Result = result;
+        var result = run.Finish();
         CancelGameOverDisplay();
         if (IsReplaying)
         {
@@ -755,100 +630,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         }
         UpdateLeaderboard();
         IntegrationManager.Instance?.ProcessGameOverAchievements(result);
-        gameOverDisplay = StartCoroutine(ShowGameOverAfterDelay(result));
+        gameOver.ShowAfterDelay(result);
     }
 
-    // The world stands still around a red, fallen hunter: nothing moves, burns or sounds.
-    private void ShowDeathLook()
-    {
-        if (character != null)
-        {
-            character.AddBehaviour<ObjectRemover>();
-            var skin = character.Transform.Find(TemplateNames.CHARACTER_SKIN_PATH)?.GameObject.GetBehaviour<MeshRenderer>();
-            if (skin is not null)
-            {
-                skin.Material.TintColor = DEAD_CHARACTER_COLOR;
-            }
-        }
-        EngineObject.FindObjectsOfType(removers);
-        for (var i = 0; i < removers.Count; i++)
-        {
-            var body = removers[i].GameObject.GetBehaviour<Rigidbody>();
-            if (body is not null)
-            {
-                body.IsKinematic = true;
-            }
-        }
-        // What is stopped here is noted, so a new run can let what outlives the old rows go on.
-        EngineObject.FindObjectsOfType(particles);
-        for (var i = 0; i < particles.Count; i++)
-        {
-            if (particles[i].IsPlaying)
-            {
-                particles[i].Pause();
-                stoppedParticles.Add(particles[i]);
-            }
-        }
-        EngineObject.FindObjectsOfType(animators);
-        for (var i = 0; i < animators.Count; i++)
-        {
-            if (animators[i].Enabled)
-            {
-                animators[i].Enabled = false;
-                stoppedAnimators.Add(animators[i]);
-            }
-        }
-        removers.Clear();
-        particles.Clear();
-        animators.Clear();
-        AudioListener.Pause = true;
-    }
-
-    // A death while paused or counting down (a contact can still come) leaves no pause screen behind.
-    private void StopPause()
-    {
-        if (countdown is not null)
-        {
-            StopCoroutine(countdown);
-            countdown = null;
-        }
-        if (pauseState != PauseState.None)
-        {
-            pauseState = PauseState.None;
-            PauseMenuOverlay?.SetActive(false);
-            GameResumingOverlay?.SetActive(false);
-            HoldPicture(false);
-        }
-    }
-
-    // Nothing in the scene moves while it is frozen (particles aside, which a held picture stills too).
-    private void HoldPicture(bool hold)
-    {
-        if (SceneCamera is not null)
-        {
-            SceneCamera.HoldPicture = hold;
-        }
-    }
-
-    private void ResumeWhatDeathStopped()
-    {
-        for (var i = 0; i < stoppedParticles.Count; i++)
-        {
-            if (stoppedParticles[i].IsAlive && stoppedParticles[i].IsPaused)
-            {
-                stoppedParticles[i].Play();
-            }
-        }
-        for (var i = 0; i < stoppedAnimators.Count; i++)
-        {
-            if (stoppedAnimators[i].IsAlive)
-            {
-                stoppedAnimators[i].Enabled = true;
-            }
-        }
-        stoppedParticles.Clear();
-        stoppedAnimators.Clear();
-    }
+    private void UpdateLeaderboard() => LeaderboardReport.UpdateLeaderboard(run.Score);
 
     // The rows and the dead character go; the camera rig stays.
     private void ClearMapContainer(Transform container)
@@ -866,188 +651,6 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
             Destroy(doomedChildren[i]);
         }
         doomedChildren.Clear();
-    }
-
-    private void UpdateLeaderboard() => LeaderboardReport.UpdateLeaderboard(score);
-
-    private IEnumerator ShowGameOverAfterDelay(GameResult result)
-    {
-        yield return new WaitForSeconds(GAME_OVER_DELAY);
-        gameOverDisplay = null;
-        GamePlayUi?.SetActive(false);
-        GameOverOverlay?.SetActive(true);
-        // After an obstacle the world stands still; after a fall it scrolls on behind the panel.
-        HoldPicture(sceneFroze);
-        AdManager.Instance?.ShowBanner();
-        SetPanelText(FINAL_SCORE_PATH, result.Score);
-        SetPanelText(DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
-        SetPanelText(AFTER_EQUAL_PATH, COINS_PER_DIAMOND * result.Diamonds);
-        SetPanelText(COINS_RECEIVED_PATH, result.Coins);
-        // Only a run the tape has kept can be watched again (a sample scene's and a held moment's are not).
-        GameOverOverlay?.Transform.Find(WATCH_AGAIN_BUTTON_PATH)?.GameObject.SetActive(Tape is { Recording: not null, Records: true });
-        panelShown = true;
-        rewardCredited = false;
-        chestRays = GameOverOverlay?.Transform.Find(CHEST_RAYS_PATH);
-        againImage = GameOverOverlay?.Transform.Find(AGAIN_BUTTON_PATH)?.GameObject.GetBehaviour<Image>();
-        if (GameOverOverlay is not null)
-        {
-            StartCoroutine(AnimatePanel());
-        }
-        PlayerDataManager.Instance?.AddCoins(result.Coins);
-        AnalyticsManager.Instance?.PlayerReceivedCoins(result.Coins);
-        AnalyticsManager.Instance?.PlayerCollectedDiamonds(result.Diamonds);
-        AnalyticsManager.Instance?.PlayerFinishedRun(result.Score, finalRunTime);
-    }
-
-    // The rays turn and the play-again button pulses for as long as the panel shows. A wait ends on a frame, so
-    // steps come a little further apart than asked; the rays turn by the time that went by, at their rate.
-    private IEnumerator AnimatePanel()
-    {
-        var last = Time.Time;
-        while (GameOverOverlay != null && GameOverOverlay.ActiveInHierarchy)
-        {
-            if (chestRays != null)
-            {
-                var degrees = RAYS_DEGREES_PER_SECOND * (Time.Time - last);
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-                chestRays.LocalRotation = Quaternion.Normalize(chestRays.LocalRotation * turn);
-            }
-            last = Time.Time;
-            if (againImage is not null)
-            {
-                var alpha = MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD));
-                againImage.Color = againImage.Color.WithAlpha(alpha);
-            }
-            yield return panelStep;
-        }
-    }
-
-    private IEnumerator Countdown()
-    {
-        countdownClip?.Play();
-        yield return countdownStep;
-        while (true)
-        {
-            var n = countdownNumber;
-            if (n < 2)
-            {
-                countdown = null;
-                UnFreezeGame();
-                yield break;
-            }
-            ShowCountdown(n - 1);
-            if (countdownClip is not null)
-            {
-                if (countdownClip.IsPlaying)
-                {
-                    countdownClip.Stop();
-                }
-                countdownClip.Play();
-            }
-            yield return countdownStep;
-        }
-    }
-
-    private void ShowCountdown(int n)
-    {
-        countdownNumber = n;
-        if (countdownText is not null)
-        {
-            countdownText.Value = ScoreStrings.Of(n);
-        }
-    }
-
-    private void UnFreezeGame()
-    {
-        if (characterDied)
-        {
-            return;
-        }
-        pauseState = PauseState.None;
-        GameResumingOverlay?.SetActive(false);
-        GamePlayUi?.SetActive(true);
-        sceneFroze = false;
-        AudioListener.Pause = false;
-        HoldPicture(false);
-    }
-
-    private void SetPanelText(string path, int value, string? suffix = null)
-    {
-        var text = GameOverOverlay?.Transform.Find(path)?.GameObject.GetBehaviour<Text>();
-        if (text is not null)
-        {
-            text.Value = suffix is null ? ScoreStrings.Of(value) : string.Create(CultureInfo.InvariantCulture, $"{value}{suffix}");
-        }
-    }
-
-    private bool IsRunning() => characterIsReady && !tutorialShowing && !characterDied;
-
-    private IntegrationManager? Services() => IsReplaying ? null : IntegrationManager.Instance;
-
-    private AnalyticsManager? Analytics() => IsReplaying ? null : AnalyticsManager.Instance;
-
-    // A run that begins while the window is in the background begins paused: nobody is there to play it.
-    private void PauseIfUnfocused()
-    {
-        if (!hasFocus)
-        {
-            PauseGame();
-        }
-    }
-
-    protected override void OnApplicationFocus(bool focus)
-    {
-        hasFocus = focus;
-        if (!focus)
-        {
-            LoseFocus();
-        }
-        else if (soundPausedForFocus)
-        {
-            // Nothing was paused but the sound: it comes back with the player.
-            soundPausedForFocus = false;
-            if (pauseState == PauseState.None && !(characterDied && sceneFroze))
-            {
-                AudioListener.Pause = false;
-            }
-        }
-    }
-
-    protected override void OnApplicationPause(bool pause)
-    {
-        if (pause)
-        {
-            LoseFocus();
-        }
-    }
-
-    private void LoseFocus()
-    {
-        if (IsRunning())
-        {
-            PauseGame();
-        }
-        else if (!characterDied && !AudioListener.Pause)
-        {
-            // Start-up and the tutorial: there is no run to pause yet, only its sound.
-            soundPausedForFocus = true;
-            AudioListener.Pause = true;
-        }
-    }
-
-    private void LeaveFor(string sceneName)
-    {
-        if (!World.Scenes.IsRegistered(sceneName))
-        {
-            Log.Write($"The scene '{sceneName}' is not in this build yet: staying in the game.");
-            return;
-        }
-        Tape?.RunLeft();
-        Adverts()?.HideBanner();
-        PrefabRepository.Instance?.ReclaimGameObjects();
-        World.Scenes.LoadScene(sceneName);
-        BackgroundMusicManager.Instance?.PlayMainMenuAudio();
-        AudioListener.Pause = false;
     }
 
     private static PlayerData Profile() =>

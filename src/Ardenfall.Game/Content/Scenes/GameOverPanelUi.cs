@@ -4,6 +4,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -48,8 +49,8 @@ public static class GameOverPanelUi
     private static readonly Vector2 watchAgainSize = new(460f, 160f);
     private static readonly Lazy<Sprite> watchAgainPlate = new(() => UiIcons.BronzePlate("WatchAgainPlate", (int)watchAgainSize.X, (int)watchAgainSize.Y));
 
-    /// <summary>Builds the overlay, inactive, its buttons bound to <paramref name="main"/>.</summary>
-    public static GameObject Build(GameObject root, MainGameManager main)
+    /// <summary>Builds the overlay, inactive, its buttons bound to <paramref name="main"/>; gives the panel's behaviour.</summary>
+    public static GameOverPanel Build(GameObject root, MainGameManager main)
     {
         ArgumentNullException.ThrowIfNull(main);
         var shade = UiFactory.CreateImage(root, GAME_OVER_OVERLAY, Vector2.Zero, Vector2.Zero, UiPalette.Shade);
@@ -105,8 +106,9 @@ public static class GameOverPanelUi
         PanelParts.Label(watchFace, "Text", WATCH_AGAIN_LABEL, new Vector2(45f, 2f), new Vector2(330f, 110f), 52f, UiPalette.Parchment);
         layout.Place(watch.Rect, new Vector2(250f, -700f), new Vector2(RIGHT + 225f, -370f));
 
+        var panel = overlay.AddBehaviour<GameOverPanel>();
         overlay.SetActive(false);
-        return overlay;
+        return panel;
     }
 
     // The diamonds' row: a gem, "3X", "=", a coin and "60"; the run controller writes the two numbers.

@@ -42,7 +42,7 @@ public static class GameSceneUi
         main.TutorialOverlay = TutorialOverlayUi.Build(root);
         main.PauseMenuOverlay = PauseMenuUi.Build(root, main);
         main.GameResumingOverlay = ResumeCountdownUi.Build(root);
-        main.GameOverOverlay = GameOverPanelUi.Build(root, main);
+        main.GameOverPanel = GameOverPanelUi.Build(root, main);
         main.ReplayHud = ReplayUi.Build(play, main);
         main.ReplayEnd = ReplayEndPanelUi.Build(root, main);
         return canvas;
