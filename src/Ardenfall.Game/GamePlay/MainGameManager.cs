@@ -1,11 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.Assets;
-using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
@@ -42,10 +42,12 @@ namespace Ardenfall.Game.GamePlay;
 /// profile, the game service, the adverts or analytics.
 /// </para>
 /// <para>
-/// The run's rooms are its own: <see cref="RunScore"/> keeps the numbers, <see cref="PauseFlow"/> the pause, the
-/// countdown and the focus, <see cref="DeathFreeze"/> the still world after an obstacle, <see cref="GameOverDisplay"/>
-/// and the <see cref="Run.GameOverPanel"/> what follows a death, <see cref="RunReports"/> what reaches the services, and
-/// <see cref="ReplayGate"/> what a replay changes; this class holds the run's phase and puts them together.
+/// The run's rooms are its own: <see cref="RunScore"/> keeps the numbers, <see cref="RunStage"/> the map container and
+/// the character on it, <see cref="RunCommands"/> the commands and their point, <see cref="PauseFlow"/> the pause,
+/// the countdown and the focus, <see cref="DeathFreeze"/> the still world after an obstacle,
+/// <see cref="GameOverDisplay"/> and the <see cref="Run.GameOverPanel"/> what follows a death, <see cref="RunReports"/>
+/// what reaches the services, and <see cref="ReplayGate"/> what a replay changes. This class holds the run's phase
+/// and puts them together.
 /// </para>
 /// </summary>
 public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGameManager
@@ -100,18 +102,18 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     private CharacterManager? characterManager;
     private bool characterIsReady;
     private bool tutorialShowing;
-    private readonly List<GameObject> doomedChildren = new();
 
     // The run's rooms. A clone runs no constructor, so it gets rooms of its own in OnCloned.
     private RunScore run;
+    private RunStage stage;
     private PauseFlow pause;
     private DeathFreeze deathFreeze;
     private GameOverDisplay gameOver;
     private RunReports reports;
     private ReplayGate replay;
-    private Queue<(RunCommand Command, bool FromTape)> commands;
+    private RunCommands commands;
 
-    public MainGameManager() => (run, pause, deathFreeze, gameOver, reports, replay, commands) = FurnishRooms();
+    public MainGameManager() => FurnishRooms();
 
     /// <summary>Records the runs of this scene, or plays one back; null in a bare scene.</summary>
     public RunTape? Tape;
@@ -255,26 +257,26 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     }
 
     /// <summary>Leaves the tutorial overlay: the run begins.</summary>
-    public void SkipTutorial() => Command(RunCommand.SkipTutorial);
+    public void SkipTutorial() => commands.Give(RunCommand.SkipTutorial);
 
     /// <summary>
     /// Pauses a running run: the pause menu and a banner show, the scene and its sound stop. A pause during the
     /// resume countdown stops the countdown, so the run stays paused until it is resumed again. Before the run
     /// has begun (start-up, the tutorial) and once the character is dead nothing happens.
     /// </summary>
-    public void PauseGame() => Command(RunCommand.Pause);
+    public void PauseGame() => commands.Give(RunCommand.Pause);
 
     /// <summary>Leaves the pause menu: after a three-second countdown (3, 2, 1) the run moves again.</summary>
-    public void ResumeGame() => Command(RunCommand.Resume);
+    public void ResumeGame() => commands.Give(RunCommand.Resume);
 
     /// <summary>The Escape key: pauses a running run (also during the countdown) and resumes a paused one; leaves a replay.</summary>
-    public void PauseOrResume() => Command(RunCommand.PauseOrResume);
+    public void PauseOrResume() => commands.Give(RunCommand.PauseOrResume);
 
     /// <summary>
     /// Starts a new run in this scene at once, after a death: the old rows and the dead character go, a new map
     /// is built from the start area and a new character stands on its row. While the character lives nothing happens.
     /// </summary>
-    public void PlayAgainGame() => Command(RunCommand.PlayAgain);
+    public void PlayAgainGame() => commands.Give(RunCommand.PlayAgain);
 
     /// <summary>The game-over panel's video button: shows a rewarded video if one is loaded; otherwise nothing.</summary>
     public void WatchAd() => AdManager.Instance?.ShowRewardBasedAd();
@@ -286,10 +288,10 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public void PlayerWatchedAdd() => gameOver.CreditReward(run.Coins);
 
     /// <summary>Leaves the game for the main menu.</summary>
-    public void GoToMainMenu() => Command(RunCommand.GoToMainMenu);
+    public void GoToMainMenu() => commands.Give(RunCommand.GoToMainMenu);
 
     /// <summary>Leaves the game for the skins shop.</summary>
-    public void GoToSkins() => Command(RunCommand.GoToSkins);
+    public void GoToSkins() => commands.Give(RunCommand.GoToSkins);
 
     /// <summary>Leaves a replay for the main menu, at once: the replay's own button and Escape.</summary>
     public void LeaveReplay() => replay.Leave();
@@ -317,22 +319,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// </summary>
     internal void StartReplayedRun() => StartNewRun();
 
-    /// <summary>
-    /// The frame's command point: the tape puts in what it plays back, then the commands given since the last
-    /// point take effect in the order they were given; the tape notes what it records.
-    /// </summary>
-    internal void AtCommandPoint()
-    {
-        Tape?.BeforeCommands();
-        while (commands.TryDequeue(out var command))
-        {
-            Apply(command.Command, command.FromTape);
-        }
-        Tape?.AfterCommands();
-    }
+    /// <summary>The frame's command point: the commands given since the last one take effect, the tape's first.</summary>
+    internal void AtCommandPoint() => commands.AtCommandPoint();
 
     /// <summary>A command of the tape that plays a run back, for this frame's command point.</summary>
-    internal void QueueFromTape(RunCommand command) => commands.Enqueue((command, true));
+    internal void QueueFromTape(RunCommand command) => commands.FromTape(command);
 
     /// <summary>The replay is over (its run ended, or it strayed from its recording): the scene stops behind the replay's panel.</summary>
     internal void ShowReplayEnd(string verdict)
@@ -384,7 +375,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     protected override void OnCloned()
     {
         base.OnCloned();
-        (run, pause, deathFreeze, gameOver, reports, replay, commands) = FurnishRooms();
+        FurnishRooms();
     }
 
     protected override void Awake()
@@ -427,57 +418,21 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     protected override void OnApplicationPause(bool pause) => this.pause.SentAway(pause);
 
-    private (RunScore, PauseFlow, DeathFreeze, GameOverDisplay, RunReports, ReplayGate, Queue<(RunCommand, bool)>) FurnishRooms() =>
-        (new RunScore(), new PauseFlow(this), new DeathFreeze(), new GameOverDisplay(this), new RunReports(this), new ReplayGate(this), new Queue<(RunCommand, bool)>());
-
-    private void Command(RunCommand command)
+    [MemberNotNull(nameof(run), nameof(stage), nameof(pause), nameof(deathFreeze), nameof(gameOver), nameof(reports), nameof(replay), nameof(commands))]
+    private void FurnishRooms()
     {
-        if (World.InFrame)
-        {
-            commands.Enqueue((command, false));
-        }
-        else
-        {
-            Apply(command, false);
-        }
+        run = new RunScore();
+        stage = new RunStage(this);
+        pause = new PauseFlow(this);
+        deathFreeze = new DeathFreeze();
+        gameOver = new GameOverDisplay(this);
+        reports = new RunReports(this);
+        replay = new ReplayGate(this);
+        commands = new RunCommands(this, pause, replay);
     }
 
-    private void Apply(RunCommand command, bool fromTape)
-    {
-        if (replay.Takes(command, fromTape))
-        {
-            return;
-        }
-        Tape?.Applying(command);
-        switch (command)
-        {
-            case RunCommand.SkipTutorial:
-                DoSkipTutorial();
-                break;
-            case RunCommand.Pause:
-                pause.Pause();
-                break;
-            case RunCommand.Resume:
-                pause.Resume();
-                break;
-            case RunCommand.PauseOrResume:
-                pause.Toggle();
-                break;
-            case RunCommand.PlayAgain:
-                DoPlayAgainGame();
-                break;
-            case RunCommand.GoToMainMenu:
-                LeaveFor(MAIN_MENU_SCENE);
-                break;
-            case RunCommand.GoToSkins:
-                LeaveFor(SKINS_SCENE);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(command), command, $"No run command {command} is known.");
-        }
-    }
-
-    private void DoSkipTutorial()
+    /// <summary>Skip the tutorial, at the command point.</summary>
+    internal void DoSkipTutorial()
     {
         if (!tutorialShowing)
         {
@@ -491,7 +446,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         pause.PauseIfUnfocused();
     }
 
-    private void DoPlayAgainGame()
+    /// <summary>Play again, at the command point.</summary>
+    internal void DoPlayAgainGame()
     {
         if (!characterDied)
         {
@@ -519,11 +475,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         GamePlayUi?.SetActive(true);
         GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(!IsReplaying);
         GameOverPanel?.ShowVideoButton(true);
-        if (MapMover is { } mover)
-        {
-            ClearMapContainer(mover.Transform);
-            mover.Transform.LocalPosition = MAP_START;
-        }
+        stage.Clear();
         GameObject.GetBehaviour<PlayerManager>()?.ForgetTouches();
         AddCharacterToScene();
         MapManager.Instance?.Reset();
@@ -542,28 +494,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         StartCoroutine(CommonUtils.WaitForDependencies(OnCharacterReady, characterManager!.GetInstance));
     }
 
-    private void AddCharacterToScene()
-    {
-        var repository = PrefabRepository.Instance ?? throw new InvalidOperationException("The game scene has no PrefabRepository to take the character from.");
-        var mover = MapMover ?? throw new InvalidOperationException("The run controller has no MapMover: the character has no map container to stand in.");
-        var skin = CharacterType.GetTypeByName(Tape?.SkinFor(Profile().SkinInUse) ?? Profile().SkinInUse);
-        var placed = repository.GetCharacter(skin);
-        characterManager = placed.GetBehaviour<CharacterManager>()
-            ?? throw new InvalidOperationException($"The character '{placed.Name}' has no CharacterManager to move it.");
-        character = placed;
-        placed.Transform.SetParent(mover.Transform, worldPositionStays: false);
-        placed.Transform.LocalPosition = new Vector3(0f, CHARACTER_HEIGHT, CHAR_INITIAL_POSITION);
-        placed.Transform.LocalRotation = Quaternion.Identity;
-        placed.Transform.LocalScale = Vector3.One;
-        mover.Player = placed;
-        var input = GameObject.GetBehaviour<PlayerManager>();
-        if (input is not null)
-        {
-            input.CharacterManager = characterManager;
-        }
-        GameCameraManager?.Init(placed);
-        FollowingLavaSoundManager?.Init(placed);
-    }
+    private void AddCharacterToScene() => (character, characterManager) = stage.PlaceCharacter();
 
     private void OnCharacterReady()
     {
@@ -635,24 +566,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
 
     private void UpdateLeaderboard() => LeaderboardReport.UpdateLeaderboard(run.Score);
 
-    // The rows and the dead character go; the camera rig stays.
-    private void ClearMapContainer(Transform container)
-    {
-        for (var i = 0; i < container.ChildCount; i++)
-        {
-            var child = container.GetChild(i).GameObject;
-            if (!string.Equals(child.Name, CAMERA_RIG, StringComparison.Ordinal))
-            {
-                doomedChildren.Add(child);
-            }
-        }
-        for (var i = 0; i < doomedChildren.Count; i++)
-        {
-            Destroy(doomedChildren[i]);
-        }
-        doomedChildren.Clear();
-    }
-
-    private static PlayerData Profile() =>
+    /// <summary>The profile; a run cannot start without it.</summary>
+    internal static PlayerData Profile() =>
         PlayerDataManager.Instance?.PlayerData ?? throw new InvalidOperationException("The profile has not arrived: the run cannot start.");
 }
