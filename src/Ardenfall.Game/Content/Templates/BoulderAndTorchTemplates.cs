@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
@@ -35,15 +34,7 @@ public static class BoulderAndTorchTemplates
         TemplateParts.KinematicBody(boulder);
         TemplateParts.Box(boulder, Vector3.Zero, new Vector3(BOULDER_RADIUS * 1.7f), trigger: true);
         boulder.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Boulder);
-        boulder.AddBehaviour<AudioSource>(a =>
-        {
-            a.Clip = sounds.BoulderRumble;
-            a.Loop = true;
-            a.Volume = 0.7f;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 2f;
-            a.MaxDistance = 16f;
-        });
+        TemplateParts.SpatialSound(boulder, sounds.BoulderRumble, 0.7f, 2f, 16f, loop: true, playOnAwake: true);
         return boulder;
     }
 

@@ -193,9 +193,7 @@ public static class CharacterTemplates
         });
         body.Staff(new Color(0.75f, 0.75f, 0.82f), new Color(1f, 0.92f, 0.45f), orbRadius: 0.05f);
         body.Plain(b => Star(b, new Vector3(0.26f, 0.98f, 0.04f), 0.07f, 0f));
-        var material = materials.Cloth.Clone();
-        material.TintColor = new Color(0.05f, 0.02f, 0.1f);
-        return Assemble("CelestialMage", body, material);
+        return Assemble("CelestialMage", body, materials.Cloth, new Color(0.05f, 0.02f, 0.1f));
     }
 
     /// <summary>The plain mummy: pale linen wraps all over, arms stretched out in front and yellow eyes in a dark slit.</summary>
@@ -229,10 +227,7 @@ public static class CharacterTemplates
             b.Cylinder(new Vector3(0f, SHOULDER_Y + 0.005f, 0f), 0.19f, 0.13f, 0.05f, 14, new Color(1f, 0.9f, 0.45f));
             b.Cylinder(new Vector3(0f, CharacterBody.HEAD_Y + 0.09f, 0f), 0.158f, 0.15f, 0.045f, 14, new Color(1f, 0.92f, 0.5f));
         });
-        var material = materials.Bandages.Clone();
-        material.Name = "Gold Leaf";
-        material.TintColor = new Color(0.14f, 0.09f, 0.0f);
-        return Assemble("GoldenMummy", body, material);
+        return Assemble("GoldenMummy", body, materials.Bandages, new Color(0.14f, 0.09f, 0.0f));
     }
 
     /// <summary>The jeweled mummy: ivory wraps studded with rubies, emeralds and sapphires, a gold collar and a big gem on the brow.</summary>
@@ -282,10 +277,7 @@ public static class CharacterTemplates
             // A glowing core shows through a crack in the chest.
             b.Sphere(new Vector3(0f, 0.45f, 0.17f), new Vector3(0.07f, 0.09f, 0.03f), 4, 6, new Color(1f, 0.6f, 0.1f));
         });
-        var material = materials.MoltenRock.Clone();
-        material.Name = "Golem Rock";
-        material.TintColor = new Color(0.1f, 0.03f, 0f);
-        return Assemble("GolemMummy", body, material);
+        return Assemble("GolemMummy", body, materials.MoltenRock, new Color(0.1f, 0.03f, 0f));
     }
 
     /// <summary>The ancient mummy: grey-green wraps overgrown with moss and vines, leaves sprouting from the shoulders and a mushroom on its head.</summary>
@@ -342,10 +334,7 @@ public static class CharacterTemplates
                 b.Cylinder(new Vector3(sin * 0.1f, CharacterBody.HEAD_Y + 0.13f + (tall * 0.4f), (cos * 0.08f) - 0.02f), 0.03f, 0f, tall, 5, ice, Rotations.Euler(cos * 10f, 0f, -sin * 25f));
             }
         });
-        var material = materials.Bandages.Clone();
-        material.Name = "Frost Wraps";
-        material.TintColor = new Color(0.02f, 0.05f, 0.09f);
-        return Assemble("IcyMummy", body, material);
+        return Assemble("IcyMummy", body, materials.Bandages, new Color(0.02f, 0.05f, 0.09f));
     }
 
     /// <summary>The pharaoh: a blue-and-gold striped headdress, a golden face mask with a false beard, a jewelled collar and crook.</summary>
@@ -423,8 +412,12 @@ public static class CharacterTemplates
         }
     }
 
-    /// <summary>Puts a model into the character's hierarchy: the root with body, box and animator, then the two model children.</summary>
-    private static GameObject Assemble(string name, CharacterBody body, Material material)
+    /// <summary>
+    /// Puts a model into the character's hierarchy: the root with body, box and animator, then the two model children.
+    /// The model wears its own copy of <paramref name="material"/>, named after the character and, where
+    /// <paramref name="tint"/> is given, tinted with it.
+    /// </summary>
+    private static GameObject Assemble(string name, CharacterBody body, Material material, Color? tint = null)
     {
         var character = GameObject.CreateTemplate(name);
         // Dynamic, so it rests on floors and stones, falls off a column into the lava and joins a column it lands
@@ -450,6 +443,10 @@ public static class CharacterTemplates
         var model = turned.CreateChild(TemplateNames.CHARACTER_MODEL);
         var own = material.Clone();
         own.Name = name;
+        if (tint is { } glow)
+        {
+            own.TintColor = glow;
+        }
         TemplateParts.Renderer(model, body.Build(name), own);
         return character;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
@@ -34,16 +33,7 @@ public static class LavaTemplates
         TemplateParts.Box(surface, Vector3.Zero, Vector3.One, trigger: true);
         surface.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Lava);
         var sound = surface.CreateChild(TemplateNames.LAVA_SOUND);
-        sound.AddBehaviour<AudioSource>(a =>
-        {
-            a.Clip = sounds.LavaBubbling;
-            a.Loop = true;
-            a.PlayOnAwake = false;
-            a.Volume = 0.6f;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 2f;
-            a.MaxDistance = 14f;
-        });
+        TemplateParts.SpatialSound(sound, sounds.LavaBubbling, 0.6f, 2f, 14f, loop: true, playOnAwake: false);
         return surface;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ardenfall.Engine.Animation;
-using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
@@ -35,15 +34,7 @@ public static class SnakeTemplate
         snake.AddBehaviour<Obstacle>(o => o.Type = ObstacleType.Snake);
         // Stands still until a snake row sets its direction and speed.
         snake.AddBehaviour<MovingSnake>();
-        snake.AddBehaviour<AudioSource>(a =>
-        {
-            a.Clip = sounds.SnakeHiss;
-            a.PlayOnAwake = false;
-            a.Volume = 0.5f;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 1.5f;
-            a.MaxDistance = 10f;
-        });
+        TemplateParts.SpatialSound(snake, sounds.SnakeHiss, 0.5f, 1.5f, 10f, loop: false, playOnAwake: false);
         var model = snake.CreateChild(TemplateNames.SNAKE_MODEL);
         model.AddBehaviour<Animator>(a => a.AddClip(ProceduralClips.Slither(TemplateNames.SNAKE_SKIN, Vector3.UnitZ)));
         var skin = model.CreateChild(TemplateNames.SNAKE_SKIN);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
@@ -26,4 +27,17 @@ internal static class TemplateParts
 
     /// <summary>A body moved only by code; gravity stays on, so it falls once the clean-up makes it dynamic.</summary>
     public static Rigidbody KinematicBody(GameObject target) => target.AddBehaviour<Rigidbody>(b => b.IsKinematic = true);
+
+    /// <summary>A sound heard from where its object is: full within <paramref name="minDistance"/>, no quieter beyond <paramref name="maxDistance"/>.</summary>
+    public static AudioSource SpatialSound(GameObject target, AudioClip clip, float volume, float minDistance, float maxDistance, bool loop, bool playOnAwake) =>
+        target.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Loop = loop;
+            a.PlayOnAwake = playOnAwake;
+            a.Volume = volume;
+            a.SpatialBlend = 1f;
+            a.MinDistance = minDistance;
+            a.MaxDistance = maxDistance;
+        });
 }
