@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Utils;
@@ -11,11 +10,8 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Lava;
 /// A lava fall pouring down a side wall of a lava row: settles it, lets its texture flow, and once the row is
 /// behind the fade line lowers it while it shrinks to nothing, then destroys it. Added by the row builder.
 /// </summary>
-public sealed class LavaFallManager : Behaviour
+public sealed class LavaFallManager : LavaPiece
 {
-    /// <summary>The material's texture whose offset flows.</summary>
-    public const string TEXTURE_MAIN = Material.MAIN_TEXTURE;
-
     /// <summary>Rows of scrolling past the fade line over which the fall shrinks.</summary>
     public const float DISTANCE_TO_FADE = 0.98f;
 
@@ -28,27 +24,7 @@ public sealed class LavaFallManager : Behaviour
     /// <summary>Length of the fall (its local x scale) before it shrinks.</summary>
     public const float INITIAL_SCALE = 4.0f;
 
-    /// <summary>Thickness of the fall: its local y scale.</summary>
-    public const float SCALE = 0.1f;
-
-    /// <summary>Scroll speed of the texture, in texture units per second.</summary>
-    public Vector2 UvAnimationRate = new(1f, 0f);
-
-    private MeshRenderer? meshRenderer;
-    private SharedTextureOffset? flow;
-
-    /// <summary>The texture offset of this fall's material, shared by every lava piece with that material.</summary>
-    public Vector2 UvOffset => flow?.Offset ?? Vector2.Zero;
-
-    protected override void Start()
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, INITIAL_HEIGHT, p.Z);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(s.X, SCALE, s.Z);
-        meshRenderer = GameObject.GetBehaviour<MeshRenderer>();
-        flow = LavaFlow.Acquire(meshRenderer, UvAnimationRate);
-    }
+    protected override float StartHeight => INITIAL_HEIGHT;
 
     protected override void FixedUpdate()
     {
@@ -66,24 +42,9 @@ public sealed class LavaFallManager : Behaviour
         {
             var t = MathF.Min(d / DISTANCE_TO_FADE, 1f);
             var p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(p.X, LavaFlow.Lerp(INITIAL_HEIGHT, MINIMUM_HEIGHT, t), p.Z);
+            Transform.LocalPosition = new Vector3(p.X, Lerp(INITIAL_HEIGHT, MINIMUM_HEIGHT, t), p.Z);
             var s = Transform.LocalScale;
-            Transform.LocalScale = new Vector3(LavaFlow.Lerp(INITIAL_SCALE, 0f, t), SCALE, s.Z);
+            Transform.LocalScale = new Vector3(Lerp(INITIAL_SCALE, 0f, t), SCALE, s.Z);
         }
-    }
-
-    /// <summary>After each frame the texture flows on, unless the scene is frozen.</summary>
-    protected override void LateUpdate()
-    {
-        if (!RunState.IsSceneFrozen())
-        {
-            LavaFlow.Advance(meshRenderer, flow);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        LavaFlow.Release(this, flow);
-        flow = null;
     }
 }

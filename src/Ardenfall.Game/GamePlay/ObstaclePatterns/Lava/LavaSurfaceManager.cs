@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
@@ -14,11 +13,8 @@ namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Lava;
 /// on the one row of each river chosen for it, and once the row is behind the fade line sinks it into the
 /// ground and destroys it. The row builder adds it and sets <see cref="HasSound"/> before its first frame.
 /// </summary>
-public sealed class LavaSurfaceManager : Behaviour
+public sealed class LavaSurfaceManager : LavaPiece
 {
-    /// <summary>The material's texture whose offset flows.</summary>
-    public const string TEXTURE_MAIN = Material.MAIN_TEXTURE;
-
     /// <summary>Rows of scrolling past the fade line over which the surface sinks.</summary>
     public const float DISTANCE_TO_FADE = 0.98f;
 
@@ -28,28 +24,14 @@ public sealed class LavaSurfaceManager : Behaviour
     /// <summary>Height at which the sunk surface is destroyed.</summary>
     public const float MINIMUM_HEIGHT = -0.639f;
 
-    /// <summary>Thickness of the surface: its local y scale.</summary>
-    public const float SCALE = 0.1f;
-
-    /// <summary>Scroll speed of the texture, in texture units per second.</summary>
-    public Vector2 UvAnimationRate = new(1f, 0f);
-
     /// <summary>This surface plays the lava sound; set by the row builder before the first frame.</summary>
     public bool HasSound;
 
     private AudioSource? audioSource;
-    private MeshRenderer? meshRenderer;
-    private SharedTextureOffset? flow;
+    protected override float StartHeight => INITIAL_HEIGHT;
 
-    /// <summary>The texture offset of this surface's material, shared by every lava piece with that material.</summary>
-    public Vector2 UvOffset => flow?.Offset ?? Vector2.Zero;
-
-    protected override void Start()
+    protected override void Settled()
     {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, INITIAL_HEIGHT, p.Z);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(s.X, SCALE, s.Z);
         if (HasSound)
         {
             audioSource = Transform.Find(TemplateNames.LAVA_SOUND)?.GameObject.GetBehaviour<AudioSource>()
@@ -57,8 +39,6 @@ public sealed class LavaSurfaceManager : Behaviour
                     $"The lava surface '{Name}' plays the lava sound but has no child \"{TemplateNames.LAVA_SOUND}\" with an audio source.");
             audioSource.Play();
         }
-        meshRenderer = GameObject.GetBehaviour<MeshRenderer>();
-        flow = LavaFlow.Acquire(meshRenderer, UvAnimationRate);
     }
 
     protected override void FixedUpdate()
@@ -89,22 +69,7 @@ public sealed class LavaSurfaceManager : Behaviour
         else if (d > 0f)
         {
             var t = MathF.Min(d / DISTANCE_TO_FADE, 1f);
-            Transform.LocalPosition = new Vector3(position.X, LavaFlow.Lerp(INITIAL_HEIGHT, MINIMUM_HEIGHT, t), position.Z);
+            Transform.LocalPosition = new Vector3(position.X, Lerp(INITIAL_HEIGHT, MINIMUM_HEIGHT, t), position.Z);
         }
-    }
-
-    /// <summary>After each frame the texture flows on, unless the scene is frozen.</summary>
-    protected override void LateUpdate()
-    {
-        if (!RunState.IsSceneFrozen())
-        {
-            LavaFlow.Advance(meshRenderer, flow);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        LavaFlow.Release(this, flow);
-        flow = null;
     }
 }
