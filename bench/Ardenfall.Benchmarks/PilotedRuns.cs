@@ -1,5 +1,5 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.TestMode.Pilot;
+using Ardenfall.Game.Drivers.Pilot;
 
 namespace Ardenfall.Benchmarks;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
-using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Benchmarks;
@@ -87,10 +87,9 @@ public static class ReplayFigures
     // The first run of a fresh launch signed out, played by the autopilot to its end.
     private static RunRecording FirstRun(int seed, string data)
     {
-        GameRandom.Seed(seed);
-        using var host = HeadlessGame.Make(data, SignInMode.Never, out _);
-        PilotedRuns.Attach(host);
-        HeadlessGame.Open(host);
+        var launch = new LaunchSettings { SignIn = SignInMode.Never, Seed = seed, Autoplay = true, Scene = SceneCatalog.FIRST_SCENE };
+        using var host = HeadlessGame.Make(data, launch, out _);
+        HeadlessGame.Open(host, launch);
         host.RunUntil(() => host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true }, 60f, FRAME);
         var before = ReplayLibrary.Instance.Last;
         host.World.FindObjectOfType<MainMenuManager>()!.Play();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.TestMode.Soak;
+using Ardenfall.Game.Drivers.Soak;
 
 namespace Ardenfall.Benchmarks;
 

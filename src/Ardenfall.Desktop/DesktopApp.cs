@@ -4,10 +4,7 @@ using Ardenfall.Desktop.Rendering;
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.TestMode.Pilot;
-using Ardenfall.Game.TestMode.States;
-using Ardenfall.Platform.Ads;
-using Ardenfall.Platform.GameServices;
+using Ardenfall.Game.Drivers.Launch;
 using Raylib_cs;
 
 namespace Ardenfall.Desktop;
@@ -29,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     public const int BENCH_SCENE_WAIT_FRAMES = 1800;
 
     private readonly Options options;
+    private readonly LaunchSettings launch;
     private readonly World world = new();
     private readonly WindowKeys keys = new();
     private readonly InputFeeder input = new();
@@ -50,29 +48,15 @@ public sealed class DesktopApp : IDisposable
         this.options = options;
         this.startup = startup;
         this.replayOnLaunch = replayOnLaunch;
-        SceneCatalog.RegisterAll(world.Scenes);
+        launch = options.Launch;
         GameIcon.Install();
-        // The emulated service lives in the window's world, so its dialog and screens are drawn like the game's canvases.
-        GameServicesClient.Install(world, new GameServicesOptions { SignIn = options.SignIn });
-        // The emulated ad network, drawing its banners and videos in the window's world too.
-        AdClient.Install(world, new AdOptions());
-        if (options.Autoplay)
-        {
-            // Every run of the game scene is played by the autopilot.
-            world.Scenes.SceneLoaded += AutoPilot.AddToRun;
-        }
-        if (options.State is { } state)
-        {
-            world.Scenes.SceneLoaded += StateKeeper.AddToRun(state);
-        }
+        GameComposition.Compose(world, launch);
     }
-
 
     /// <summary>Runs until the window closes, the game quits or the frame budget of --frames (or --bench) is spent.</summary>
     public int Run()
     {
-        // A held moment, and a game playing itself, are of the game scene: they skip the menus unless a scene is named.
-        var sceneName = options.State is not null || (options.Autoplay && options.Scene is null) ? GameScene.NAME : options.Scene ?? SceneCatalog.FIRST_SCENE;
+        var sceneName = launch.OpeningScene;
         if (!world.Scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"ardenfall: unknown scene '{sceneName}'. Registered scenes: {Describe(world.Scenes.RegisteredNames)}.");
@@ -95,7 +79,7 @@ public sealed class DesktopApp : IDisposable
         audio = new AudioBackend();
         startup?.Mark("window and sound");
         // The sample scene's rows, when asked for, go with its load.
-        world.Scenes.LoadScene(sceneName, options.Rows);
+        world.Scenes.LoadScene(sceneName, launch.Rows);
         var bench = options.Bench ? new FrameBench(options.BenchWarmUp) : null;
         // A replay's bench is of its frames, from the first of its game scene.
         var measured = replayOnLaunch ? GameScene.NAME : sceneName;

@@ -1,8 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Drivers.Launch;
+using Ardenfall.Game.Drivers.States;
 using Ardenfall.Game.TestMode.Map;
-using Ardenfall.Game.TestMode.States;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop;
@@ -70,6 +71,9 @@ public sealed record Options
     /// replay's watched for a number of frames, whose frame lengths are its recording's whatever the frames take.
     /// </summary>
     public bool FullSpeed => Bench || (Replay is not null && Frames is not null);
+
+    /// <summary>What these options ask of the launch itself, as the window and a headless host both take it.</summary>
+    public LaunchSettings Launch => new() { SignIn = SignIn, Seed = Seed, Scene = Scene, Autoplay = Autoplay, State = State, Rows = Rows };
 
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>

@@ -25,10 +25,6 @@ public static class Program
             return 2;
         }
         NativeHeap.KeepFreedMemory();
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-        }
         var replayOnLaunch = options.Replay is { } replay && WatchOnLaunch(replay);
         try
         {

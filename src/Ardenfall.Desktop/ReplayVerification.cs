@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Replays;
 

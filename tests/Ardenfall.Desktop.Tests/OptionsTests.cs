@@ -1,6 +1,6 @@
-using Ardenfall.Game.TestMode.States;
-using static Ardenfall.Game.TestMode.Map.MapSampleGenerator;
+using Ardenfall.Game.Drivers.States;
 using Ardenfall.Platform.GameServices;
+using static Ardenfall.Game.TestMode.Map.MapSampleGenerator;
 
 namespace Ardenfall.Desktop.Tests;
 

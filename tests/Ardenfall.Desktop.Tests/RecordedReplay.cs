@@ -1,8 +1,8 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
-using Ardenfall.Game.TestMode.Pilot;
-using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop.Tests;
@@ -26,12 +26,11 @@ public sealed class RecordedReplay : IDisposable
         var savedFolder = Application.PersistentDataPath;
         var savedConsole = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        GameRandom.Seed(SEED);
         try
         {
-            using var host = HeadlessGame.Make(Path.Combine(temp.FullName, "data"), SignInMode.Never, out _);
-            host.World.Scenes.SceneLoaded += AutoPilot.AddToRun;
-            HeadlessGame.Open(host);
+            var launch = new LaunchSettings { SignIn = SignInMode.Never, Seed = SEED, Autoplay = true, Scene = SceneCatalog.FIRST_SCENE };
+            using var host = HeadlessGame.Make(Path.Combine(temp.FullName, "data"), launch, out _);
+            HeadlessGame.Open(host, launch);
             StepUntil(host, () => host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true });
             var before = ReplayLibrary.Instance.Last;
             host.World.FindObjectOfType<MainMenuManager>()!.Play();

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Ardenfall.Engine.Input;
 using Ardenfall.Game.Assets.Domain;
+using Ardenfall.Game.Drivers.Pilot;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps.Domain;
 using Ardenfall.Game.GamePlay.Maps.Domain.Items;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern;
 using Ardenfall.Game.GamePlay.Maps.Domain.Pattern.TempleArea;
 using Ardenfall.Game.Integration.Achievements;
-using Ardenfall.Game.TestMode.Pilot;
 using Ardenfall.Game.Tests.GamePlay.Maps;
 using Ardenfall.Platform.GameServices;
 

@@ -1,10 +1,10 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
-using Ardenfall.Game.TestMode.Pilot;
-using Ardenfall.Game.TestMode;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Tests.Replays;
@@ -28,13 +28,10 @@ internal sealed class RecordingSession : IDisposable
             jitter = new RandomStream(j);
             jittery = true;
         }
-        GameRandom.Seed(seed);
-        Host = HeadlessGame.Make(dataFolder, signIn, out _);
-        if (autopilot)
-        {
-            Host.World.Scenes.SceneLoaded += AutoPilot.AddToRun;
-        }
-        HeadlessGame.Open(Host);
+        // From the loading scene, through the menus, whether or not the autopilot plays the runs.
+        var launch = new LaunchSettings { SignIn = signIn, Seed = seed, Autoplay = autopilot, Scene = SceneCatalog.FIRST_SCENE };
+        Host = HeadlessGame.Make(dataFolder, launch, out _);
+        HeadlessGame.Open(Host, launch);
         StepUntil(() => Menu is { IsReady: true });
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 

@@ -5,6 +5,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;

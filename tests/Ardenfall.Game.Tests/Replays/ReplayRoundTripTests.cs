@@ -1,3 +1,4 @@
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 

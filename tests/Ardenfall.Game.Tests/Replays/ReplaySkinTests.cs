@@ -1,4 +1,5 @@
 using Ardenfall.Game.Data;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 

@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Navigation;

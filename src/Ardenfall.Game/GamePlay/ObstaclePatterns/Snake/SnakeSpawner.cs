@@ -50,7 +50,7 @@ public sealed class SnakeSpawner : TrainSpawner
     protected override float ModelLength => 1f / SNAKE_MESH_SCALE;
 
     /// <summary>Puts the row's snakes, rearmost first, into <paramref name="into"/> (cleared first), without allocating.</summary>
-    internal void GetSnakes(List<GameObject> into)
+    public void GetSnakes(List<GameObject> into)
     {
         into.Clear();
         into.AddRange(Pieces);

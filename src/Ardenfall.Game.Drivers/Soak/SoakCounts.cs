@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.TestMode.Soak;
+namespace Ardenfall.Game.Drivers.Soak;
 
 /// <summary>What a world holds at one moment, of the things that must stay bounded however long the game is played.</summary>
 /// <param name="SceneObjects">Live scene objects of every loaded scene and of the scene of survivors.</param>

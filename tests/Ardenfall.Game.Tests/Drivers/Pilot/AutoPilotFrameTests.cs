@@ -1,11 +1,11 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Drivers.Pilot;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
-using Ardenfall.Game.TestMode.Pilot;
 using Ardenfall.Game.Tests.GamePlay.Character;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
-namespace Ardenfall.Game.Tests.TestMode.Pilot;
+namespace Ardenfall.Game.Tests.Drivers.Pilot;
 
 public sealed class AutoPilotFrameTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.TestMode.Soak;
+using Ardenfall.Game.Drivers.Soak;
 
-namespace Ardenfall.Game.Tests.Soak;
+namespace Ardenfall.Game.Tests.Drivers.Soak;
 
 /// <summary>The soak bot presses widgets where the screen shows them, and only those that take presses.</summary>
 public sealed class SoakBotTests

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.TestMode.Soak;
+using Ardenfall.Game.Replays;
 
-namespace Ardenfall.Game.Tests.Soak;
+namespace Ardenfall.Game.Tests.Replays;
 
 /// <summary>The state hash tells two worlds apart by any change in their objects, and only by a change.</summary>
-public sealed class StateHashTests
+public sealed class RunStateHashTests
 {
     public static TheoryData<string> Changes => new()
     {
@@ -19,8 +19,8 @@ public sealed class StateHashTests
         var left = Build();
         using var b = new HeadlessHost();
         var right = Build();
-        Assert.Equal(StateHash.Of(a.World), StateHash.Of(b.World));
-        Assert.Equal(StateHash.Of(b.World), StateHash.Of(b.World));
+        Assert.Equal(RunStateHash.OfWorld(a.World), RunStateHash.OfWorld(b.World));
+        Assert.Equal(RunStateHash.OfWorld(b.World), RunStateHash.OfWorld(b.World));
         Assert.Equal(left.Transform.LocalPosition, right.Transform.LocalPosition);
     }
 
@@ -30,7 +30,7 @@ public sealed class StateHashTests
     {
         using var host = new HeadlessHost();
         var root = Build();
-        var before = StateHash.Of(host.World);
+        var before = RunStateHash.OfWorld(host.World);
         var child = root.Transform.GetChild(0);
         switch (change)
         {
@@ -57,7 +57,7 @@ public sealed class StateHashTests
                 _ = new GameObject("Another");
                 break;
         }
-        Assert.NotEqual(before, StateHash.Of(host.World));
+        Assert.NotEqual(before, RunStateHash.OfWorld(host.World));
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public sealed class StateHashTests
         using var host = new HeadlessHost();
         var root = Build();
         root.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
-        var plus = StateHash.Of(host.World);
+        var plus = RunStateHash.OfWorld(host.World);
         root.Transform.LocalPosition = new Vector3(-0f, 1f, 2f);
-        Assert.Equal(plus, StateHash.Of(host.World));
+        Assert.Equal(plus, RunStateHash.OfWorld(host.World));
     }
 
     [Fact]
@@ -78,14 +78,14 @@ public sealed class StateHashTests
         var root = Build();
         var extra = new GameObject("Extra");
         extra.Transform.SetParent(root.Transform, false);
-        var with = StateHash.Of(host.World);
+        var with = RunStateHash.OfWorld(host.World);
         EngineObject.Destroy(extra);
         host.Step();
-        var after = StateHash.Of(host.World);
+        var after = RunStateHash.OfWorld(host.World);
         Assert.NotEqual(with, after);
         extra = new GameObject("Extra");
         extra.Transform.SetParent(root.Transform, false);
-        Assert.Equal(with, StateHash.Of(host.World));
+        Assert.Equal(with, RunStateHash.OfWorld(host.World));
     }
 
     private static GameObject Build()

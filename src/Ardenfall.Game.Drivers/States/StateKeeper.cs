@@ -3,7 +3,7 @@ using Ardenfall.Engine.Scenes;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
-namespace Ardenfall.Game.TestMode.States;
+namespace Ardenfall.Game.Drivers.States;
 
 /// <summary>
 /// Takes a run of the game scene to a <see cref="GameSceneState"/> as soon as the run has begun, through the run

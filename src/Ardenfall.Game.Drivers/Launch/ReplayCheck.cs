@@ -1,10 +1,10 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Navigation;
-using Ardenfall.Game.TestMode;
+using Ardenfall.Game.Replays;
 using Ardenfall.Platform.GameServices;
 
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.Drivers.Launch;
 
 /// <summary>
 /// Plays a replay without a window, as fast as it runs, the way "Watch best run" plays it: a fresh launch of the
@@ -23,6 +23,9 @@ public sealed class ReplayCheck : IDisposable
     /// <summary>What the log says of a replay that did not end as recorded.</summary>
     public const string STRAYED_LOG = "the replay did not end as recorded";
 
+    // Signed out of the game service: a check stores nothing.
+    private static readonly LaunchSettings launch = new() { SignIn = SignInMode.Never };
+
     private readonly RuntimePlatform savedPlatform = Application.Platform;
     private readonly string savedFolder;
     private bool disposed;
@@ -34,10 +37,10 @@ public sealed class ReplayCheck : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
         savedFolder = Application.PersistentDataPath;
-        Host = HeadlessGame.Make(dataFolder, SignInMode.Never, out _);
+        Host = HeadlessGame.Make(dataFolder, launch, out _);
         // A replay that strays is what a check is for: it is reported in its verdict, not as a failure of the host.
         Host.ExpectError(STRAYED_LOG);
-        HeadlessGame.Open(Host);
+        HeadlessGame.Open(Host, launch);
         StepUntil(() => Host.World.FindObjectOfType<MainMenuManager>() is { IsReady: true }, "the main menu");
     }
 

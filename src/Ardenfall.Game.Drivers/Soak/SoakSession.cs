@@ -1,11 +1,12 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Replays;
 using Ardenfall.Platform.GameServices;
 
-namespace Ardenfall.Game.TestMode.Soak;
+namespace Ardenfall.Game.Drivers.Soak;
 
 /// <summary>
 /// The whole game played headless by a <see cref="SoakBot"/>, from the loading scene on: the real scenes and managers,
@@ -29,13 +30,13 @@ public sealed class SoakSession : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
-        GameRandom.Seed(seed);
-        Host = HeadlessGame.Make(dataFolder, SignInMode.Ask, out var ads);
+        var launch = new LaunchSettings { SignIn = SignInMode.Ask, Seed = seed };
+        Host = HeadlessGame.Make(dataFolder, launch, out var ads);
         Host.World.Dispatcher.Lockstep = true;
         ads.RewardedVideo.Opened += (_, _) => VideosShown++;
         Bot = new SoakBot(Host.World);
         Census = new SoakCensus(Host.World);
-        HeadlessGame.Open(Host);
+        HeadlessGame.Open(Host, launch);
         Census.Take();
     }
 
@@ -66,8 +67,8 @@ public sealed class SoakSession : IDisposable
     /// <summary>Game time played so far, in seconds, counted in whole frames.</summary>
     public double GameSeconds => Frames * (double)FRAME;
 
-    /// <summary>The world's <see cref="StateHash"/> now.</summary>
-    public ulong Hash => StateHash.Of(Host.World);
+    /// <summary>The world's fingerprint now (<see cref="RunStateHash.OfWorld"/>).</summary>
+    public ulong Hash => RunStateHash.OfWorld(Host.World);
 
     /// <summary>Plays <paramref name="frames"/> frames: the bot's input, the frame, the census.</summary>
     /// <exception cref="UnexpectedErrorException">The world logged an error.</exception>

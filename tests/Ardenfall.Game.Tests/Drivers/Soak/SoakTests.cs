@@ -1,7 +1,8 @@
-using Ardenfall.Game.TestMode.Soak;
+using Ardenfall.Game.Drivers.Soak;
+using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 
-namespace Ardenfall.Game.Tests.Soak;
+namespace Ardenfall.Game.Tests.Drivers.Soak;
 
 /// <summary>
 /// The short soak: a few minutes of game time of the whole game from the loading scene, played by the soak bot
@@ -53,7 +54,7 @@ public sealed class SoakTests
         runs = session.RunsEnded;
         presses = session.Bot.WidgetPresses;
         var hash = session.Hash;
-        Assert.Equal(hash, StateHash.Of(session.Host.World));
+        Assert.Equal(hash, RunStateHash.OfWorld(session.Host.World));
         return hash;
     }
 }

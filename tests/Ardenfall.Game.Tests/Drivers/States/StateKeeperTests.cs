@@ -1,7 +1,7 @@
+using Ardenfall.Game.Drivers.States;
 using Ardenfall.Game.Tests.GamePlay;
-using Ardenfall.Game.TestMode.States;
 
-namespace Ardenfall.Game.Tests.TestMode;
+namespace Ardenfall.Game.Tests.Drivers.States;
 
 /// <summary>The keeper that opens and holds a moment of the game scene for the desktop's --state.</summary>
 public sealed class StateKeeperTests

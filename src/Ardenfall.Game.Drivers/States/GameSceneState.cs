@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.TestMode.States;
+namespace Ardenfall.Game.Drivers.States;
 
 /// <summary>A moment of the game scene that a host can open and hold, to look at it or measure its frames.</summary>
 public enum GameSceneState

@@ -4,7 +4,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
 
-namespace Ardenfall.Game.TestMode.Soak;
+namespace Ardenfall.Game.Drivers.Soak;
 
 /// <summary>
 /// A restless player for long headless runs: before each frame it gives the world what a player's hands give a

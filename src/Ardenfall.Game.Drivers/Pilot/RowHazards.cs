@@ -6,7 +6,7 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 
-namespace Ardenfall.Game.TestMode.Pilot;
+namespace Ardenfall.Game.Drivers.Pilot;
 
 /// <summary>
 /// What a row holds for a character at a given x, read from the row's own behaviours: when, within a time

@@ -9,7 +9,7 @@ using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 
-namespace Ardenfall.Game.TestMode.Pilot;
+namespace Ardenfall.Game.Drivers.Pilot;
 
 /// <summary>
 /// Plays the run as a careful player would, through the same input a player gives: each decision is a tap or a

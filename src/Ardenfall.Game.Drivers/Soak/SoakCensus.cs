@@ -4,7 +4,7 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Maps;
 
-namespace Ardenfall.Game.TestMode.Soak;
+namespace Ardenfall.Game.Drivers.Soak;
 
 /// <summary>Counts what a world holds (<see cref="SoakCounts"/>) and keeps the largest of each count seen. Allocates nothing per count.</summary>
 public sealed class SoakCensus
