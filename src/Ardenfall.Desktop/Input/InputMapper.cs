@@ -1,17 +1,19 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Character;
 
 namespace Ardenfall.Desktop.Input;
 
 /// <summary>
 /// Turns one <see cref="DeviceFrame"/> after another into the engine's input, as a phone would give it: the
-/// left mouse button is finger <see cref="MOUSE_FINGER"/> (began, moved or stationary, ended; y turned up);
-/// Up, W and Space make a tap, Left/A, Right/D and Down/S a swipe, and so do the d-pad and pushes of the left
-/// stick, with finger <see cref="KEY_FINGER"/>: a touch that begins in the middle of the window and, on the next
-/// frame, ends there (a tap) or <see cref="SWIPE_DISTANCE"/> pixels away in its direction. Key gestures queue up
-/// and follow one another; they are <see cref="TouchSource.Gesture"/> touches, which only the game sees, so Space
-/// never presses the button that happens to sit in the middle of a menu. The mouse is a
+/// left mouse button is finger <see cref="HopGesture.POINTER_FINGER"/> (began, moved or stationary, ended; y turned
+/// up); Up, W and Space make a tap, Left/A, Right/D and Down/S a swipe, and so do the d-pad and pushes of the left
+/// stick: a made-up hop (<see cref="HopGesture"/>) that begins in the middle of the window and, on the next frame,
+/// ends there (a tap) or a swipe's length away in its direction. Key gestures queue up and follow one another;
+/// they are <see cref="TouchSource.Gesture"/> touches, which only the game sees, so Space never presses the button
+/// that happens to sit in the middle of a menu. The mouse is a
 /// <see cref="TouchSource.Pointer"/>: it presses widgets, and the game does not see a press that lands on one.
 /// The engine's keys are passed on as they are (Escape is the game's pause request).
 /// Focus changes and minimising become the world's focus and pause events; a window that has not had the focus
@@ -19,12 +21,6 @@ namespace Ardenfall.Desktop.Input;
 /// </summary>
 internal sealed class InputMapper
 {
-    public const int MOUSE_FINGER = 0;
-    public const int KEY_FINGER = 1;
-
-    /// <summary>How far a made-up swipe travels, in window pixels.</summary>
-    public const float SWIPE_DISTANCE = 100f;
-
     /// <summary>A stick pushed this far (0..1) makes a gesture...</summary>
     public const float STICK_PUSH = 0.6f;
 
@@ -36,7 +32,7 @@ internal sealed class InputMapper
 
     private static readonly Key[] keys = Enum.GetValues<Key>();
 
-    private readonly Gesture[] queue = new Gesture[MAXIMUM_QUEUED_GESTURES];
+    private readonly Direction[] queue = new Direction[MAXIMUM_QUEUED_GESTURES];
     private int queueStart;
     private int queueCount;
 
@@ -45,7 +41,8 @@ internal sealed class InputMapper
     private Vector2 mouseAt;
 
     private bool gestureDown;
-    private Vector2 gestureEnd;
+    private Vector2 gestureStart;
+    private Direction gestureHop;
 
     private bool stickArmed = true;
     private bool everFocused;
@@ -108,18 +105,18 @@ internal sealed class InputMapper
         {
             mouseDown = true;
             mouseAt = at;
-            input.AddTouch(new Touch(MOUSE_FINGER, at, TouchPhase.Began));
+            input.AddTouch(new Touch(HopGesture.POINTER_FINGER, at, TouchPhase.Began));
         }
         else if (down)
         {
             var phase = at == mouseAt ? TouchPhase.Stationary : TouchPhase.Moved;
             mouseAt = at;
-            input.AddTouch(new Touch(MOUSE_FINGER, at, phase));
+            input.AddTouch(new Touch(HopGesture.POINTER_FINGER, at, phase));
         }
         else if (mouseDown)
         {
             mouseDown = false;
-            input.AddTouch(new Touch(MOUSE_FINGER, at, TouchPhase.Ended));
+            input.AddTouch(new Touch(HopGesture.POINTER_FINGER, at, TouchPhase.Ended));
         }
     }
 
@@ -131,7 +128,7 @@ internal sealed class InputMapper
         }
         mouseDown = false;
         mouseWaitsForRelease = true;
-        input.AddTouch(new Touch(MOUSE_FINGER, mouseAt, TouchPhase.Canceled));
+        input.AddTouch(new Touch(HopGesture.POINTER_FINGER, mouseAt, TouchPhase.Canceled));
     }
 
     private void FeedKeys(in DeviceFrame frame, InputSystem input)
@@ -162,12 +159,12 @@ internal sealed class InputMapper
         }
     }
 
-    private static Gesture? GestureFor(Key key) => key switch
+    private static Direction? GestureFor(Key key) => key switch
     {
-        Key.Up or Key.W or Key.Space => Gesture.Tap,
-        Key.Left or Key.A => Gesture.SwipeLeft,
-        Key.Right or Key.D => Gesture.SwipeRight,
-        Key.Down or Key.S => Gesture.SwipeDown,
+        Key.Up or Key.W or Key.Space => Direction.Forward,
+        Key.Left or Key.A => Direction.Left,
+        Key.Right or Key.D => Direction.Right,
+        Key.Down or Key.S => Direction.Backwards,
         _ => null,
     };
 
@@ -175,19 +172,19 @@ internal sealed class InputMapper
     {
         if (frame.PadUp)
         {
-            Enqueue(Gesture.Tap);
+            Enqueue(Direction.Forward);
         }
         if (frame.PadLeft)
         {
-            Enqueue(Gesture.SwipeLeft);
+            Enqueue(Direction.Left);
         }
         if (frame.PadRight)
         {
-            Enqueue(Gesture.SwipeRight);
+            Enqueue(Direction.Right);
         }
         if (frame.PadDown)
         {
-            Enqueue(Gesture.SwipeDown);
+            Enqueue(Direction.Backwards);
         }
     }
 
@@ -205,8 +202,8 @@ internal sealed class InputMapper
         }
         stickArmed = false;
         Enqueue(MathF.Abs(stick.X) > MathF.Abs(stick.Y)
-            ? stick.X > 0f ? Gesture.SwipeRight : Gesture.SwipeLeft
-            : stick.Y > 0f ? Gesture.Tap : Gesture.SwipeDown);
+            ? stick.X > 0f ? Direction.Right : Direction.Left
+            : stick.Y > 0f ? Direction.Forward : Direction.Backwards);
     }
 
     private void PlayGesture(in DeviceFrame frame, InputSystem input)
@@ -214,38 +211,28 @@ internal sealed class InputMapper
         if (gestureDown)
         {
             gestureDown = false;
-            input.AddTouch(new Touch(KEY_FINGER, gestureEnd, TouchPhase.Ended, TouchSource.Gesture));
+            input.AddTouch(HopGesture.Ended(gestureStart, gestureHop));
             return;
         }
         if (queueCount == 0)
         {
             return;
         }
-        var gesture = queue[queueStart];
+        gestureHop = queue[queueStart];
         queueStart = (queueStart + 1) % queue.Length;
         queueCount--;
-        var start = new Vector2(frame.WindowWidth * 0.5f, frame.WindowHeight * 0.5f);
-        gestureEnd = start + (SWIPE_DISTANCE * Direction(gesture));
+        gestureStart = new Vector2(frame.WindowWidth * 0.5f, frame.WindowHeight * 0.5f);
         gestureDown = true;
-        input.AddTouch(new Touch(KEY_FINGER, start, TouchPhase.Began, TouchSource.Gesture));
+        input.AddTouch(HopGesture.Began(gestureStart));
     }
 
-    private static Vector2 Direction(Gesture gesture) => gesture switch
-    {
-        Gesture.Tap => Vector2.Zero,
-        Gesture.SwipeLeft => -Vector2.UnitX,
-        Gesture.SwipeRight => Vector2.UnitX,
-        Gesture.SwipeDown => -Vector2.UnitY,
-        _ => throw new ArgumentOutOfRangeException(nameof(gesture), gesture, "Unknown gesture."),
-    };
-
-    private void Enqueue(Gesture gesture)
+    private void Enqueue(Direction hop)
     {
         if (queueCount == queue.Length)
         {
             return;
         }
-        queue[(queueStart + queueCount) % queue.Length] = gesture;
+        queue[(queueStart + queueCount) % queue.Length] = hop;
         queueCount++;
     }
 

@@ -12,9 +12,9 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 namespace Ardenfall.Game.Drivers.Pilot;
 
 /// <summary>
-/// Plays the run as a careful player would, through the same input a player gives: each decision is a tap or a
-/// swipe of finger <see cref="FINGER"/>, made up as <see cref="TouchSource.Gesture"/> touches that begin in one
-/// frame and end in the next, so the touch input and the character see nothing else than a player's hops.
+/// Plays the run as a careful player would, through the same input a player gives: each decision is a made-up hop
+/// (<see cref="HopGesture"/>, the host's key gestures' own) that begins in one frame and ends in the next, so the
+/// touch input and the character see nothing else than a player's hops.
 /// Whenever the character stands idle it hops forward if the next row is safe for the hop in, a moment standing
 /// and the hop out (no snake or boulder coming, a column under the landing that does not carry it out of the row
 /// too soon, no rock on the cell); otherwise it steps sideways towards an open cell, off a danger coming or
@@ -25,12 +25,6 @@ namespace Ardenfall.Game.Drivers.Pilot;
 /// </summary>
 public sealed class AutoPilot : Behaviour
 {
-    /// <summary>The finger of the pilot's gestures, that of the host's key gestures.</summary>
-    public const int FINGER = 1;
-
-    /// <summary>How far a swipe travels, in screen pixels: well beyond the touch input's tap distance.</summary>
-    public const float SWIPE_DISTANCE = 100f;
-
     /// <summary>Seconds a row must stay safe after the hop into it: a moment standing and the hop out.</summary>
     public const float STAY = 0.45f;
 
@@ -76,7 +70,8 @@ public sealed class AutoPilot : Behaviour
     private float panelSeenAt = -1f;
     private InputSystem? input;
     private bool gestureDown;
-    private Vector2 gestureEnd;
+    private Vector2 gestureStart;
+    private Direction gestureHop;
     private int settle;
 
     /// <summary>The character to play; when empty, the run controller's placed character.</summary>
@@ -109,7 +104,7 @@ public sealed class AutoPilot : Behaviour
         if (gestureDown)
         {
             gestureDown = false;
-            input.QueueTouch(new Touch(FINGER, gestureEnd, TouchPhase.Ended, TouchSource.Gesture));
+            input.QueueTouch(HopGesture.Ended(gestureStart, gestureHop));
             settle = SETTLE_FRAMES;
             return;
         }
@@ -153,18 +148,10 @@ public sealed class AutoPilot : Behaviour
 
     private void Gesture(Direction direction)
     {
-        var start = World.Screen.Size * 0.5f;
-        var along = direction switch
-        {
-            Direction.Forward => Vector2.Zero,
-            Direction.Right => Vector2.UnitX,
-            Direction.Left => -Vector2.UnitX,
-            Direction.Backwards => -Vector2.UnitY,
-            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, "No gesture for this direction."),
-        };
-        gestureEnd = start + (SWIPE_DISTANCE * along);
+        gestureStart = World.Screen.Size * 0.5f;
+        gestureHop = direction;
         gestureDown = true;
-        input!.QueueTouch(new Touch(FINGER, start, TouchPhase.Began, TouchSource.Gesture));
+        input!.QueueTouch(HopGesture.Began(gestureStart));
         HopsAsked++;
     }
 

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Character;
 
 namespace Ardenfall.Game.Drivers.Soak;
 
@@ -18,14 +19,8 @@ namespace Ardenfall.Game.Drivers.Soak;
 /// </summary>
 public sealed class SoakBot
 {
-    /// <summary>The pointer's finger, as a mouse gives it.</summary>
-    public const int FINGER = 0;
-
     /// <summary>Frames a swipe moves for, between its press and its release.</summary>
     public const int SWIPE_FRAMES = 3;
-
-    /// <summary>How far a swipe travels, in pixels: well over the touch input's tap distance.</summary>
-    public const float SWIPE_DISTANCE = 120f;
 
     private const int MAX_FRAMES_AWAY = 90;
 
@@ -181,23 +176,26 @@ public sealed class SoakBot
         WidgetPresses++;
     }
 
-    // A tap (a hop forward) with the chance given, else a swipe in one of the four directions.
+    // A tap (a hop forward) with the chance given, else a swipe in one of the four directions, dragged as a hand does.
     private void GameGesture(float forwardShare)
     {
         var size = world.Screen.Size;
         var at = new Vector2(size.X * GameRandom.Range(0.1f, 0.9f), size.Y * GameRandom.Range(0.2f, 0.8f));
-        var along = Vector2.Zero;
-        if (GameRandom.Value >= forwardShare)
+        if (GameRandom.Value < forwardShare)
         {
-            along = GameRandom.Range(0, 4) switch
-            {
-                0 => Vector2.UnitX,
-                1 => -Vector2.UnitX,
-                2 => Vector2.UnitY,
-                _ => -Vector2.UnitY,
-            };
+            BeginTouch(at, at, 0);
         }
-        BeginTouch(at, at + (SWIPE_DISTANCE * along), along == Vector2.Zero ? 0 : SWIPE_FRAMES);
+        else
+        {
+            var hop = GameRandom.Range(0, 4) switch
+            {
+                0 => Direction.Right,
+                1 => Direction.Left,
+                2 => Direction.Forward,
+                _ => Direction.Backwards,
+            };
+            BeginTouch(at, at + HopGesture.Swipe(hop), SWIPE_FRAMES);
+        }
         GameGestures++;
     }
 
@@ -249,7 +247,7 @@ public sealed class SoakBot
         length = moveFrames;
         step = 0;
         gesture = Gesture.Touch;
-        input.AddTouch(new Touch(FINGER, start, TouchPhase.Began));
+        input.AddTouch(new Touch(HopGesture.POINTER_FINGER, start, TouchPhase.Began));
     }
 
     private void ContinueTouch()
@@ -257,10 +255,10 @@ public sealed class SoakBot
         step++;
         if (step <= length)
         {
-            input.AddTouch(new Touch(FINGER, Vector2.Lerp(from, to, step / (float)length), TouchPhase.Moved));
+            input.AddTouch(new Touch(HopGesture.POINTER_FINGER, Vector2.Lerp(from, to, step / (float)length), TouchPhase.Moved));
             return;
         }
-        input.AddTouch(new Touch(FINGER, to, TouchPhase.Ended));
+        input.AddTouch(new Touch(HopGesture.POINTER_FINGER, to, TouchPhase.Ended));
         gesture = Gesture.None;
     }
 }

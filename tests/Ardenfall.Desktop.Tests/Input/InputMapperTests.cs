@@ -3,6 +3,7 @@ using Ardenfall.Desktop.Input;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
+using Ardenfall.Game.GamePlay.Character;
 
 namespace Ardenfall.Desktop.Tests.Input;
 
@@ -81,8 +82,8 @@ public sealed class InputMapperTests : IDisposable
         var end = Feed(Idle);
         var after = Feed(Idle);
 
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
         Assert.Empty(after);
     }
 
@@ -104,8 +105,8 @@ public sealed class InputMapperTests : IDisposable
         var begin = Feed(frame);
         var end = Feed(Idle);
 
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
     }
 
     [Theory]
@@ -119,8 +120,8 @@ public sealed class InputMapperTests : IDisposable
         var begin = Feed(Idle with { Stick = new Vector2(x, y) });
         var end = Feed(Idle);
 
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
-        Assert.Equal(new Touch(InputMapper.KEY_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle, TouchPhase.Began, TouchSource.Gesture), Assert.Single(begin));
+        Assert.Equal(new Touch(HopGesture.GESTURE_FINGER, middle + new Vector2(dx, dy), TouchPhase.Ended, TouchSource.Gesture), Assert.Single(end));
     }
 
     [Fact]
@@ -178,7 +179,7 @@ public sealed class InputMapperTests : IDisposable
     {
         var touches = Feed(Mouse(10, 950, down: true, pressed: true) with { KeysPressed = KeySet.Of(Key.Space) });
 
-        Assert.Equal([InputMapper.MOUSE_FINGER, InputMapper.KEY_FINGER], touches.Select(t => t.FingerId));
+        Assert.Equal([HopGesture.POINTER_FINGER, HopGesture.GESTURE_FINGER], touches.Select(t => t.FingerId));
     }
 
     [Theory]
@@ -214,8 +215,8 @@ public sealed class InputMapperTests : IDisposable
         Assert.Equal(1, clicks);
         Touch[][] seen =
         [
-            [new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Began, TouchSource.Gesture)],
-            [new Touch(InputMapper.KEY_FINGER, middle, TouchPhase.Ended, TouchSource.Gesture)],
+            [new Touch(HopGesture.GESTURE_FINGER, middle, TouchPhase.Began, TouchSource.Gesture)],
+            [new Touch(HopGesture.GESTURE_FINGER, middle, TouchPhase.Ended, TouchSource.Gesture)],
             [],
             [],
         ];

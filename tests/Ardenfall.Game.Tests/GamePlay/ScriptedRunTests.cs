@@ -82,7 +82,7 @@ public sealed class ScriptedRunTests
         var script = new TouchScript();
         for (var i = 0; i < taps; i++)
         {
-            script.Tap(middle, AutoPilot.FINGER, TouchSource.Gesture).Wait(10);
+            script.Tap(middle, HopGesture.GESTURE_FINGER, TouchSource.Gesture).Wait(10);
         }
         script.Play(run.Host, RunScene.FRAME);
         var bound = 0;

@@ -8,17 +8,14 @@ namespace Ardenfall.Game.GamePlay.Character;
 /// <summary>
 /// Turns taps and swipes into hops of the character. Each frame it looks at the first of the game's touches
 /// (fingers that went down on an interactable widget, such as the pause button, are not among them, so a press
-/// on a button is never read as a hop); a touch that ends less than <see cref="TAP_DISTANCE"/> pixels from where it
-/// began is a tap forward, a longer one a swipe along its larger axis. A request the character refuses because
-/// a hop is still under way is tried again on the following frames for <see cref="RETRY_WINDOW"/> seconds. Input
-/// is read while the scene is frozen too (the hop then moves once the scene runs), and ignored completely while
-/// the character is dead. Keys and gamepads arrive as touches made up by the host.
+/// on a button is never read as a hop) and reads it as <see cref="HopGesture.Read"/> says: a tap forward or a swipe
+/// along its larger axis. A request the character refuses because a hop is still under way is tried again on the
+/// following frames for <see cref="RETRY_WINDOW"/> seconds. Input is read while the scene is frozen too (the hop
+/// then moves once the scene runs), and ignored completely while the character is dead. Keys and gamepads arrive as
+/// touches made up by the host.
 /// </summary>
 public sealed class PlayerManager : Behaviour, IRequiresSetup
 {
-    /// <summary>A touch that moves less than this many pixels is a tap.</summary>
-    public const float TAP_DISTANCE = 50f;
-
     /// <summary>How long, in seconds, a refused request is tried again.</summary>
     public const float RETRY_WINDOW = 0.05f;
 
@@ -60,20 +57,6 @@ public sealed class PlayerManager : Behaviour, IRequiresSetup
         actionRequested = false;
     }
 
-    /// <summary>The direction of a touch that moved by <paramref name="delta"/> pixels from where it began.</summary>
-    public static Direction Classify(Vector2 delta)
-    {
-        if (delta.Length() < TAP_DISTANCE)
-        {
-            return Direction.Forward;
-        }
-        if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
-        {
-            return delta.X > 0f ? Direction.Right : Direction.Left;
-        }
-        return delta.Y > 0f ? Direction.Forward : Direction.Backwards;
-    }
-
     protected override void Awake() => touchOrigin = noTouch;
 
     protected override void Start()
@@ -102,7 +85,7 @@ public sealed class PlayerManager : Behaviour, IRequiresSetup
             }
             else if (touch.Phase == TouchPhase.Ended && touchOrigin.X >= 0f)
             {
-                action = Classify(touch.Position - touchOrigin);
+                action = HopGesture.Read(touch.Position - touchOrigin);
                 actionRequested = true;
                 actionIssuedAt = now;
                 touchOrigin = noTouch;

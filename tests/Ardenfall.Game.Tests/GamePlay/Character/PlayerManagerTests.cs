@@ -54,6 +54,12 @@ public sealed class PlayerManagerTests : IDisposable
         { -60f, 40f, Direction.Left },
         { -50f, -50f, Direction.Backwards },
         { 0f, 50f, Direction.Forward },
+        // Exactly the tap distance is no longer a tap: a swipe, whichever way it goes.
+        { 50f, 0f, Direction.Right },
+        { -50f, 0f, Direction.Left },
+        { 0f, -50f, Direction.Backwards },
+        { 40f, -30f, Direction.Right },
+        { -30f, -40f, Direction.Backwards },
     };
 
     [Theory]
