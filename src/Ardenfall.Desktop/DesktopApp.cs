@@ -205,8 +205,8 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The bench measures the frames themselves, and a replay watched for a number of frames has its own frame
-        // lengths: no waiting for the display.
+        // The bench measures the frames themselves, and a run of fixed or recorded steps that ends after a number of
+        // frames shows the same however long they take: no waiting for the display (Options.FullSpeed).
         Raylib.SetConfigFlags(options.FullSpeed ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, WINDOW_TITLE);
         if (!Raylib.IsWindowReady())

@@ -67,10 +67,12 @@ public sealed record Options
     public bool FixedSteps => Bench || Autoplay || State is not null || FullSpeed;
 
     /// <summary>
-    /// Frames come as fast as they are drawn, without a frame cap or waiting for the display: the bench's, and a
-    /// replay's watched for a number of frames, whose frame lengths are its recording's whatever the frames take.
+    /// Frames come as fast as they are drawn, without a frame cap or waiting for the display: the bench's, and those
+    /// of a run that quits after a number of frames and whose steps do not follow the clock (a replay's, which keep
+    /// their recorded lengths; --autoplay's and --state's, 1/60 s each), so nobody waits for a minute of frames that
+    /// show the same whatever they take. Watched without --frames, the same runs come at the display's pace.
     /// </summary>
-    public bool FullSpeed => Bench || (Replay is not null && Frames is not null);
+    public bool FullSpeed => Bench || (Frames is not null && (Replay is not null || Autoplay || State is not null));
 
     /// <summary>What these options ask of the launch itself, as the window and a headless host both take it.</summary>
     public LaunchSettings Launch => new() { SignIn = SignIn, Seed = Seed, Scene = Scene, Autoplay = Autoplay, State = State, Rows = Rows };

@@ -8,9 +8,9 @@ public sealed class KeyboardFactAttribute : FactAttribute
 {
     public KeyboardFactAttribute()
     {
-        if (XServer.Display is null)
+        if (XServer.Problem is { } problem)
         {
-            Skip = $"No X server for window tests: {XServer.Problem}.";
+            Skip = $"No X server for window tests: {problem}.";
         }
         else if (!Xdotool.IsInstalled)
         {

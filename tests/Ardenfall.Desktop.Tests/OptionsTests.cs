@@ -288,6 +288,25 @@ public sealed class OptionsTests : IDisposable
         Assert.Contains("--rows", error.Split("Usage:")[1]);
     }
 
+    // A run whose steps do not follow the clock and that quits after a number of frames draws them as fast as it can;
+    // the same run watched without an end, and any run on the clock, keeps the display's pace.
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--frames", "500" }, false, false)]
+    [InlineData(new[] { "--scene", "Demo", "--frames", "150" }, false, false)]
+    [InlineData(new[] { "--autoplay" }, true, false)]
+    [InlineData(new[] { "--autoplay", "--seed", "3", "--frames", "420" }, true, true)]
+    [InlineData(new[] { "--state", "paused" }, true, false)]
+    [InlineData(new[] { "--state", "gameover", "--frames", "240" }, true, true)]
+    [InlineData(new[] { "--scene", "Demo", "--bench" }, true, true)]
+    public void Only_a_fixed_step_run_with_an_end_leaves_the_display_s_pace(string[] args, bool fixedSteps, bool fullSpeed)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+
+        Assert.Equal(0, exit);
+        Assert.Equal((fixedSteps, fullSpeed), (options!.FixedSteps, options.FullSpeed));
+    }
+
     [Theory]
     [InlineData(new[] { "--replay", "best.replay" }, false, false)]
     [InlineData(new[] { "--replay", "best.replay", "--verify" }, true, false)]

@@ -7,8 +7,7 @@ namespace Ardenfall.Desktop.Tests;
 /// The trimmed, ahead-compiled single file a player installs plays as the built program does: the same picture for
 /// the same seed, every screen without a fault, its sound, its title and its icon.
 /// </summary>
-[Collection(WindowCollection.NAME)]
-public sealed class PublishedBuildTests : IDisposable
+public sealed class PublishedBuildTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
 
@@ -20,7 +19,7 @@ public sealed class PublishedBuildTests : IDisposable
     public void The_published_game_plays_the_same_run_as_the_built_one_under_its_title_and_icon()
     {
         IReadOnlyList<WindowIconReader.Picture> icon = [];
-        var published = Launch(true, whileRunning: _ => icon = WindowIconReader.ReadWhenShown(XServer.Display!, DesktopApp.WINDOW_TITLE, timeout));
+        var published = Launch(true, whileRunning: _ => icon = WindowIconReader.ReadWhenShown(server.Display, DesktopApp.WINDOW_TITLE, timeout));
         var built = Launch(false);
         string[] args = ["--autoplay", "--seed", "3", "--sign-in", "never", "--frames", "300"];
 
@@ -74,7 +73,7 @@ public sealed class PublishedBuildTests : IDisposable
 
     private GameProcess.Launch Launch(bool published, Action<System.Diagnostics.Process>? whileRunning = null) => new()
     {
-        Display = XServer.Display,
+        Display = server.Display,
         Program = published ? PublishedGame.Executable : null,
         Environment = SilentSoundCard(),
         WhileRunning = whileRunning,

@@ -21,7 +21,7 @@ public static class ReadOnlyFolder
         {
             return $"No read-only folder for this test: {problem}.";
         }
-        return needsWindow && XServer.Display is null ? $"No X server for window tests: {XServer.Problem}." : null;
+        return needsWindow && XServer.Problem is { } noServer ? $"No X server for window tests: {noServer}." : null;
     }
 
     /// <summary>The command that runs <paramref name="command"/> with <paramref name="folder"/> read-only.</summary>

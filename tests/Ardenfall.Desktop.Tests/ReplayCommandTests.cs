@@ -8,11 +8,9 @@ namespace Ardenfall.Desktop.Tests;
 
 /// <summary>
 /// The program given a replay: checked headless with --verify (as recorded, not as recorded, refused), and watched
-/// in the window. The replay is recorded in this process, so these run alone: the recording draws on the shared
-/// generator and the game's managers, which another test's draws would disturb.
+/// in the window.
 /// </summary>
-[Collection(ProcessWide.NAME)]
-public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<RecordedReplay>
+public sealed class ReplayCommandTests(RecordedReplay recorded, XServer server) : IClassFixture<RecordedReplay>, IClassFixture<XServer>
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(180);
 
@@ -96,7 +94,7 @@ public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<
         // The loading screen's second, at however many frames the window draws in it, then the replay's own frames.
         var frames = recorded.Recording.Frames.Count + 600;
 
-        var result = GameProcess.Run(XServer.Display, timeout,
+        var result = GameProcess.Run(server.Display, timeout,
             "--replay", recorded.FilePath, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--sign-in", "never", "--data-dir", Path.Combine(recorded.Folder, "watched"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -109,7 +107,7 @@ public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<
     [WindowFact]
     public void A_replay_benched_in_the_window_reports_the_frames_of_its_game_scene()
     {
-        var result = GameProcess.Run(XServer.Display, timeout,
+        var result = GameProcess.Run(server.Display, timeout,
             "--replay", recorded.FilePath, "--bench", "--warmup", "10", "--sign-in", "never", "--data-dir", Path.Combine(recorded.Folder, "benched"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -119,7 +117,7 @@ public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<
     [WindowFact]
     public void A_replay_bench_held_up_by_an_unanswered_dialog_gives_up_and_says_why()
     {
-        var result = GameProcess.Run(XServer.Display, timeout,
+        var result = GameProcess.Run(server.Display, timeout,
             "--replay", recorded.FilePath, "--bench", "--sign-in", "ask", "--data-dir", Path.Combine(recorded.Folder, "unanswered"));
 
         Assert.Equal(1, result.ExitCode);
@@ -134,7 +132,7 @@ public sealed class ReplayCommandTests(RecordedReplay recorded) : IClassFixture<
     {
         var missing = Path.Combine(recorded.Folder, "missing.replay");
 
-        var result = GameProcess.Run(XServer.Display, timeout, "--replay", missing, "--frames", "90", "--sign-in", "never", "--data-dir", Path.Combine(recorded.Folder, "missing"));
+        var result = GameProcess.Run(server.Display, timeout, "--replay", missing, "--frames", "90", "--sign-in", "never", "--data-dir", Path.Combine(recorded.Folder, "missing"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.Equal($"ardenfall: There is no replay file '{missing}'.", Assert.Single(result.ErrorLines));

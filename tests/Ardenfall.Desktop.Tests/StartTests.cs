@@ -3,14 +3,18 @@ using Raylib_cs;
 namespace Ardenfall.Desktop.Tests;
 
 /// <summary>What a player meets when the program starts somewhere it cannot run as asked: one line and a status, never a crash.</summary>
-[Collection(WindowCollection.NAME)]
-public sealed class StartTests : IDisposable
+public sealed class StartTests : IClassFixture<XServer>, IDisposable
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
 
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-start-");
+    private readonly XServer server;
 
-    public StartTests() => File.WriteAllText(Path.Combine(temp.FullName, "a-file"), "not a folder");
+    public StartTests(XServer server)
+    {
+        this.server = server;
+        File.WriteAllText(Path.Combine(temp.FullName, "a-file"), "not a folder");
+    }
 
     public void Dispose() => temp.Delete(recursive: true);
 
@@ -77,7 +81,7 @@ public sealed class StartTests : IDisposable
     [WindowFact]
     public void A_data_folder_that_takes_no_files_is_said_once_and_the_game_plays_on()
     {
-        var result = GameProcess.Run(XServer.Display, timeout, "--frames", "3", "--data-dir", "/proc");
+        var result = GameProcess.Run(server.Display, timeout, "--frames", "3", "--data-dir", "/proc");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var line = Assert.Single(result.ErrorLines);
@@ -88,7 +92,7 @@ public sealed class StartTests : IDisposable
     public void A_read_only_data_folder_is_said_once_and_the_game_plays_on_without_a_log_file()
     {
         var readOnly = Directory.CreateDirectory(DataDir).FullName;
-        var launch = new GameProcess.Launch { Display = XServer.Display, ReadOnlyFolder = readOnly };
+        var launch = new GameProcess.Launch { Display = server.Display, ReadOnlyFolder = readOnly };
 
         var result = GameProcess.RunWith(launch, timeout, "--frames", "3", "--data-dir", readOnly);
 
@@ -113,7 +117,7 @@ public sealed class StartTests : IDisposable
     public void Closing_the_window_before_the_last_frame_still_writes_the_screenshot()
     {
         var shot = Path.Combine(temp.FullName, "shot.png");
-        var display = XServer.Display!;
+        var display = server.Display;
         var launch = new GameProcess.Launch
         {
             Display = display,

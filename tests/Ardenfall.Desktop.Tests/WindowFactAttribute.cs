@@ -1,13 +1,13 @@
 namespace Ardenfall.Desktop.Tests;
 
-/// <summary>A test that needs a real window: skipped, with the reason, only when no X server can be started.</summary>
+/// <summary>A test that needs a real window: skipped, with the reason, only when Xvfb is not installed.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (XServer.Display is null)
+        if (XServer.Problem is { } problem)
         {
-            Skip = $"No X server for window tests: {XServer.Problem}.";
+            Skip = $"No X server for window tests: {problem}.";
         }
     }
 }

@@ -2,8 +2,7 @@ using Raylib_cs;
 
 namespace Ardenfall.Desktop.Tests;
 
-[Collection(WindowCollection.NAME)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests(XServer server) : IClassFixture<XServer>, IDisposable
 {
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("ardenfall-window-");
 
@@ -13,7 +12,7 @@ public sealed class WindowTests : IDisposable
     public void Program_draws_120_frames_and_writes_a_screenshot_of_the_window()
     {
         var shot = Path.Combine(temp.FullName, "shot.png");
-        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(120),
+        var result = GameProcess.Run(server.Display, TimeSpan.FromSeconds(120),
             "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(temp.FullName, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -52,7 +51,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Bench_reports_frame_times_and_draw_calls_of_the_open_scene()
     {
-        var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+        var result = GameProcess.Run(server.Display, TimeSpan.FromSeconds(180),
             "--scene", "Demo", "--bench", "--data-dir", Path.Combine(temp.FullName, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -62,7 +61,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Behind_the_pause_menu_the_temple_is_drawn_once_and_its_picture_shown_again()
     {
-        var bench = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+        var bench = GameProcess.Run(server.Display, TimeSpan.FromSeconds(180),
             "--state", "paused", "--seed", "3", "--sign-in", "never", "--bench", "--warmup", "240",
             "--data-dir", Path.Combine(temp.FullName, "bench"));
         Assert.True(bench.ExitCode == 0, $"exit {bench.ExitCode}: {bench.Error}");
@@ -72,7 +71,7 @@ public sealed class WindowTests : IDisposable
         foreach (var frames in new[] { "240", "330" })
         {
             var shot = Path.Combine(temp.FullName, frames + ".png");
-            var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+            var result = GameProcess.Run(server.Display, TimeSpan.FromSeconds(180),
                 "--state", "paused", "--seed", "3", "--sign-in", "never", "--frames", frames, "--screenshot", shot,
                 "--data-dir", Path.Combine(temp.FullName, "data-" + frames));
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -109,16 +108,23 @@ public sealed class WindowTests : IDisposable
         var pressed = false;
         var result = GameProcess.RunWith(new GameProcess.Launch
         {
-            Display = XServer.Display,
+            Display = server.Display,
             WhileRunning = _ =>
             {
-                // The panel is up once the run's end is reported; then Enter, down and up at once, plays again.
-                Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
-                Xdotool.Tap(XServer.Display!, DesktopApp.WINDOW_TITLE, "Return");
-                pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
-                WindowCloser.CloseWhenShown(XServer.Display!, DesktopApp.WINDOW_TITLE, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+                try
+                {
+                    // The panel is up once the run's end is reported; then Enter, down and up at once, plays again.
+                    Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
+                    Xdotool.Tap(server.Display, DesktopApp.WINDOW_TITLE, "Return");
+                    pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
+                }
+                finally
+                {
+                    WindowCloser.CloseWhenShown(server.Display, DesktopApp.WINDOW_TITLE, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+                }
             },
-        }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--frames", "3600", "--data-dir", data);
+            // No --frames: the frames come at the player's pace, as they do when a player presses the key.
+        }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(pressed, "A quick press of Enter on the game-over panel was lost.");
@@ -150,7 +156,7 @@ public sealed class WindowTests : IDisposable
         foreach (var name in new[] { "first.png", "second.png" })
         {
             var shot = Path.Combine(temp.FullName, name);
-            var result = GameProcess.Run(XServer.Display, TimeSpan.FromSeconds(180),
+            var result = GameProcess.Run(server.Display, TimeSpan.FromSeconds(180),
                 "--autoplay", "--seed", "3", "--frames", "420", "--sign-in", "never", "--screenshot", shot,
                 "--data-dir", Path.Combine(temp.FullName, "data-" + name));
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
