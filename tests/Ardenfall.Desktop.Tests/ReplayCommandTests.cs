@@ -7,8 +7,9 @@ using Ardenfall.Game.Replays;
 namespace Ardenfall.Desktop.Tests;
 
 /// <summary>
-/// The program given a replay: checked headless with --verify (as recorded, not as recorded, refused), and watched
-/// in the window.
+/// The program given a replay: checked headless with --verify (as recorded, not as recorded, refused), benched in
+/// the window, and a file that is missing. Watching one to its end is the longest window test, so it has a class of
+/// its own beside this one (ReplayWatchTests).
 /// </summary>
 public sealed class ReplayCommandTests(RecordedReplay recorded, XServer server) : IClassFixture<RecordedReplay>, IClassFixture<XServer>
 {
@@ -86,22 +87,6 @@ public sealed class ReplayCommandTests(RecordedReplay recorded, XServer server) 
         var line = Assert.Single(result.ErrorLines);
         Assert.StartsWith("ardenfall: " + message.Replace("{name}", Path.GetFileName(path), StringComparison.Ordinal).Replace("{path}", path, StringComparison.Ordinal), line);
         Assert.Empty(result.Output);
-    }
-
-    [WindowFact]
-    public void A_replay_watched_in_the_window_for_a_number_of_frames_plays_to_its_recorded_end()
-    {
-        // The loading screen's second, at however many frames the window draws in it, then the replay's own frames.
-        var frames = recorded.Recording.Frames.Count + 600;
-
-        var result = GameProcess.Run(server.Display, timeout,
-            "--replay", recorded.FilePath, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--sign-in", "never", "--data-dir", Path.Combine(recorded.Folder, "watched"));
-
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.Contains("Replays: the replay ended as recorded", result.Output);
-        Assert.Empty(result.Error);
-        // Watching keeps no run of its own.
-        Assert.False(Directory.Exists(Path.Combine(recorded.Folder, "watched", ReplayLibrary.FOLDER)));
     }
 
     [WindowFact]
