@@ -1,0 +1,105 @@
+namespace Ardenfall.Game.Tests.Architecture;
+
+/// <summary>
+/// The game's top-level folders depend one way: a folder uses only the folders below it in
+/// <see cref="Order"/>, the order docs/ARCHITECTURE.md gives. Read from the compiled game and its sources.
+/// </summary>
+public sealed class FolderDirectionTests
+{
+    private const string GAME_NAMESPACE = "Ardenfall.Game";
+
+    /// <summary>Top to bottom: each folder may use the folders after it, never one before it.</summary>
+    internal static readonly string[] Order =
+    {
+        "TestMode",
+        "Content",
+        "Navigation",
+        "Replays",
+        "GamePlay",
+        "Integration",
+        "Sound",
+        "Data",
+        "Assets",
+        "Utils",
+        FolderReferences.ROOT,
+    };
+
+    /// <summary>
+    /// Uses against the order that are still there, each to be taken out with the change that removes it (the
+    /// test below fails when one is gone, so the list cannot go stale).
+    /// </summary>
+    private static readonly (string From, string To)[] knownDebts =
+    {
+    };
+
+    private static readonly Lazy<FolderReferences> game = new(() => FolderReferences.Read(
+        typeof(SingletonBehaviour<>).Assembly.Location, GAME_NAMESPACE, Path.Combine(SourceTree.Root, "src", GAME_NAMESPACE)));
+
+    public static TheoryData<string> Folders()
+    {
+        var data = new TheoryData<string>();
+        foreach (var folder in Order)
+            data.Add(folder);
+        return data;
+    }
+
+    [Fact]
+    public void Every_folder_of_the_game_has_its_place_in_the_order_and_every_place_a_folder()
+    {
+        var placed = new HashSet<string>(Order, StringComparer.Ordinal);
+        var unplaced = game.Value.Folders.Where(f => !placed.Contains(f)).Order(StringComparer.Ordinal).ToList();
+        var gone = Order.Where(f => !game.Value.Folders.Contains(f)).ToList();
+        Assert.True(unplaced.Count == 0, $"Folders with no place in the order (add them to it and to docs/ARCHITECTURE.md): {string.Join(", ", unplaced)}");
+        Assert.True(gone.Count == 0, $"The order names folders the game no longer has (take them out here and in docs/ARCHITECTURE.md): {string.Join(", ", gone)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void A_folder_uses_only_folders_below_it(string folder)
+    {
+        var rank = Array.IndexOf(Order, folder);
+        var debts = new HashSet<(string, string)>(knownDebts);
+        var against = game.Value.Edges
+            .Where(e => e.Key.From == folder && Array.IndexOf(Order, e.Key.To) <= rank && !debts.Contains(e.Key))
+            .Select(e => $"{e.Key.From} -> {e.Key.To}: {e.Value}")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(against.Count == 0, $"{folder} uses folders above it or beside it:{Environment.NewLine}{string.Join(Environment.NewLine, against)}");
+    }
+
+    [Fact]
+    public void The_folders_use_each_other_in_no_loop()
+    {
+        var cycles = game.Value.Cycles();
+        var debts = new HashSet<(string, string)>(knownDebts);
+        var open = cycles.Where(c => !KnownDebtsCover(c, debts)).ToList();
+        Assert.True(open.Count == 0, $"Folders that use each other:{Environment.NewLine}{string.Join(Environment.NewLine, open)}");
+    }
+
+    [Fact]
+    public void Every_known_debt_is_still_owed()
+    {
+        var paid = knownDebts.Where(d => !game.Value.Edges.ContainsKey(d)).Select(d => $"{d.From} -> {d.To}").ToList();
+        Assert.True(paid.Count == 0, $"These uses are gone: take them off the known debts: {string.Join(", ", paid)}");
+    }
+
+    [Fact]
+    public void The_architecture_document_gives_the_same_order()
+    {
+        var written = ArchitectureDocument.FolderOrder(Path.Combine(SourceTree.Root, "docs", "ARCHITECTURE.md"));
+        Assert.Equal(Order, written);
+    }
+
+    // A loop whose every step upward is a known debt is owed already; one new step upward makes it new.
+    private static bool KnownDebtsCover(string cycle, HashSet<(string, string)> debts)
+    {
+        var path = cycle[..cycle.IndexOf(Environment.NewLine, StringComparison.Ordinal)].Split(" -> ");
+        for (var i = 0; i + 1 < path.Length; i++)
+        {
+            var upward = Array.IndexOf(Order, path[i + 1]) <= Array.IndexOf(Order, path[i]);
+            if (upward && !debts.Contains((path[i], path[i + 1])))
+                return false;
+        }
+        return true;
+    }
+}
