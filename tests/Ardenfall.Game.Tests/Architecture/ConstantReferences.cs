@@ -62,8 +62,8 @@ internal sealed class ConstantReferences
         {
             switch (node)
             {
-                case MemberAccessExpressionSyntax access when access.Expression is NameSyntax qualifier and not GenericNameSyntax:
-                    Match(qualifier.ToString(), access.Name.Identifier.ValueText, visible, folder, file, report);
+                case MemberAccessExpressionSyntax access when Dotted(access.Expression) is { } qualifier:
+                    Match(qualifier, access.Name.Identifier.ValueText, visible, folder, file, report);
                     break;
                 case QualifiedNameSyntax qualified:
                     Match(qualified.Left.ToString(), qualified.Right.Identifier.ValueText, visible, folder, file, report);
@@ -97,6 +97,16 @@ internal sealed class ConstantReferences
             return;
         }
     }
+
+    // "A.B.C" as written when the expression is names and dots only (in code, A.B parses as a member access).
+    private static string? Dotted(ExpressionSyntax expression) => expression switch
+    {
+        IdentifierNameSyntax name => name.Identifier.ValueText,
+        QualifiedNameSyntax qualified => qualified.ToString(),
+        AliasQualifiedNameSyntax alias when alias.Alias.Identifier.IsKind(SyntaxKind.GlobalKeyword) => alias.Name.Identifier.ValueText,
+        MemberAccessExpressionSyntax { Name: IdentifierNameSyntax name } access when Dotted(access.Expression) is { } left => left + "." + name.Identifier.ValueText,
+        _ => null,
+    };
 
     private static bool IsQualified(IdentifierNameSyntax name) => name.Parent switch
     {

@@ -1,0 +1,5 @@
+namespace Ardenfall.Game.Tests.Architecture.Fixture.Low;
+
+internal sealed class LedgerException : Exception
+{
+}

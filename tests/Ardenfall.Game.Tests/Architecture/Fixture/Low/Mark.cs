@@ -1,0 +1,7 @@
+namespace Ardenfall.Game.Tests.Architecture.Fixture.Low;
+
+internal enum Mark
+{
+    None,
+    Flagged,
+}
