@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
@@ -36,7 +37,7 @@ public static class LaunchFigures
             {
                 var client = GameServicesClient.Install(host.World, new GameServicesOptions { SignIn = SignInMode.Auto });
                 var clock = Stopwatch.StartNew();
-                new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+                new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
                 new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
                 new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();
                 var frames = 0L;

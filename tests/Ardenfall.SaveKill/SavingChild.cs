@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
@@ -53,7 +54,7 @@ public static class SavingChild
             var clock = new FrameClock(host);
             // As the desktop game installs it: asks nobody, answers after the usual latency, works on its worker.
             var client = GameServicesClient.Install(host.World, new GameServicesOptions { SignIn = SignInMode.Auto });
-            new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+            new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
             new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
             new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();
             clock.RunUntil(() => PlayerDataManager.Instance is { IsReady: true }, "the profile at launch");

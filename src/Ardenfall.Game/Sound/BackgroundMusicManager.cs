@@ -1,6 +1,5 @@
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 
 namespace Ardenfall.Game.Sound;
@@ -8,8 +7,8 @@ namespace Ardenfall.Game.Sound;
 /// <summary>
 /// The menu music's manager on the "BackgroundMusic" object of the loading scene: an intro played once, then a
 /// loop until stopped. It is ready as soon as it exists: sign-in waits for it, so the music is already going when
-/// the service's dialog appears. Its object survives scene loads. Left without clips, it plays the game's own
-/// <see cref="MenuMusic"/>, made on a worker thread at its creation and started the frame it is done.
+/// the service's dialog appears. Its object survives scene loads. Left without clips, it plays the music of its
+/// <see cref="OwnMusic"/>, asked for at its creation and started the frame it is made (without either it is silent).
 /// It also puts the profile's music and sound volumes into effect once the profile has arrived.
 /// </summary>
 public sealed class BackgroundMusicManager : SingletonBehaviour<BackgroundMusicManager>, IRequiresSetup
@@ -27,6 +26,9 @@ public sealed class BackgroundMusicManager : SingletonBehaviour<BackgroundMusicM
 
     /// <summary>The loop that follows the intro.</summary>
     public AudioClip? MainMenuLoop { get; set; }
+
+    /// <summary>Where the music comes from when no clips are given: the scene that makes the manager sets it.</summary>
+    public IMenuMusicSource? OwnMusic { get; set; }
 
     /// <summary>Start the music at creation.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -80,7 +82,7 @@ public sealed class BackgroundMusicManager : SingletonBehaviour<BackgroundMusicM
         usesOwnMusic = MainMenuIntro is null && MainMenuLoop is null;
         if (usesOwnMusic)
         {
-            MenuMusic.Prepare();
+            OwnMusic?.Prepare();
         }
         IsReady = true;
         ApplyProfileVolumes();
@@ -110,14 +112,14 @@ public sealed class BackgroundMusicManager : SingletonBehaviour<BackgroundMusicM
     /// <summary>Takes the game's own clips once they are made; false while they are not.</summary>
     private bool TakeOwnMusic()
     {
-        if (MenuMusic.Shared is { } music)
+        if (OwnMusic?.Made is { } music)
         {
             MainMenuIntro = music.Intro;
             MainMenuLoop = music.Loop;
             usesOwnMusic = false;
             return true;
         }
-        if (MenuMusic.Failure is { } failure && !failureReported)
+        if (OwnMusic?.Failure is { } failure && !failureReported)
         {
             failureReported = true;
             Log.Error($"Music: the menu music could not be made, the menus stay silent ({failure.GetType().Name}: {failure.Message})");

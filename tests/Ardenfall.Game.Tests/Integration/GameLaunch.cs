@@ -1,4 +1,5 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
@@ -61,7 +62,7 @@ internal sealed class GameLaunch : IDisposable
     {
         if (withMusic)
         {
-            new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+            new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         }
         new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
         new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();

@@ -1,4 +1,5 @@
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Sound;
@@ -20,7 +21,7 @@ public sealed class IntegrationManagerTests
         Assert.False(launch.Integration.IsReady);
         Assert.False(launch.Client.IsInitialized);
 
-        new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+        new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         // Found at the next poll, within a second.
         launch.Host.RunFor(1.05f);
 
@@ -177,7 +178,7 @@ public sealed class IntegrationManagerTests
         // A world of its own, in which no client was installed.
         using var bare = new HeadlessHost();
         using var log = Log.Capture();
-        new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+        new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
         bare.RunFrames(2);
 

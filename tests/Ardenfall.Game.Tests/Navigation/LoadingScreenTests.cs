@@ -2,6 +2,7 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration;
@@ -63,7 +64,7 @@ public sealed class LoadingScreenTests : IDisposable
         var screen = new GameObject(LoadingScene.LOADING_SCREEN).AddBehaviour<LoadingScreen>();
         menus.RunFor(3f);
         Assert.Null(screen.CurrentLoadingOperation);
-        new GameObject(LoadingScene.BACKGROUND_MUSIC).AddBehaviour<BackgroundMusicManager>();
+        new GameObject(LoadingScene.BACKGROUND_MUSIC).AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
 
         menus.RunUntil(() => PlayerDataManager.Instance!.IsReady);
         var ready = screen.TimeElapsed;

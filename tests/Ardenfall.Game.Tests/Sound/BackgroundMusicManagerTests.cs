@@ -164,7 +164,7 @@ public sealed class BackgroundMusicManagerTests
         var own = OwnMusic();
         using var host = new HeadlessHost();
 
-        var music = new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+        var music = new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         host.Step(FRAME);
 
         Assert.Same(own.Intro, music.MusicSource.Clip);
@@ -172,6 +172,75 @@ public sealed class BackgroundMusicManagerTests
         host.RunFor(own.Intro.Length + 0.05f, FRAME);
         Assert.Same(own.Loop, music.MusicSource.Clip);
         Assert.True(music.MusicSource.Loop);
+    }
+
+    /// <summary>Music that is made after a given number of looks, or fails then.</summary>
+    private sealed class SlowMusic : IMenuMusicSource
+    {
+        private readonly int looksBeforeDone;
+        private readonly bool fails;
+        private int looks;
+
+        public SlowMusic(int looksBeforeDone, bool fails)
+        {
+            this.looksBeforeDone = looksBeforeDone;
+            this.fails = fails;
+        }
+
+        public int Prepared { get; private set; }
+
+        public void Prepare() => Prepared++;
+
+        public (AudioClip Intro, AudioClip Loop)? Made => !fails && ++looks > looksBeforeDone ? (intro, loop) : null;
+
+        public Exception? Failure => fails && looks++ >= looksBeforeDone ? new InvalidOperationException("no notes") : null;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void Its_own_music_is_asked_for_once_and_starts_from_the_intro_the_frame_it_is_made(int looksBeforeDone)
+    {
+        using var host = new HeadlessHost();
+        var own = new SlowMusic(looksBeforeDone, fails: false);
+
+        var music = new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = own);
+        for (var frame = 0; frame < looksBeforeDone - 1; frame++)
+        {
+            host.Step(FRAME);
+            Assert.False(music.MusicSource.IsPlaying);
+        }
+        host.Step(FRAME);
+        host.Step(FRAME);
+
+        Assert.Equal(1, own.Prepared);
+        Assert.Same(intro, music.MusicSource.Clip);
+        Assert.True(music.MusicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_that_cannot_be_made_is_said_once_and_the_menus_stay_silent()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("the menu music could not be made");
+
+        var music = new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new SlowMusic(2, fails: true));
+        host.RunFor(1f, FRAME);
+
+        Assert.Single(host.Errors, e => e.Contains("could not be made", StringComparison.Ordinal));
+        Assert.False(music.MusicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_clips_or_music_of_its_own_it_is_ready_and_silent()
+    {
+        using var host = new HeadlessHost();
+
+        var music = new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>();
+        host.RunFor(1f, FRAME);
+
+        Assert.True(music.IsReady);
+        Assert.False(music.MusicSource.IsPlaying);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Scenes;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Navigation;
@@ -89,7 +90,11 @@ public static class LoadingScene
                 a.PlayOnAwake = false;
                 a.Volume = MUSIC_SOURCE_VOLUME;
             });
-            music.AddBehaviour<BackgroundMusicManager>(m => m.PlayOnAwake = playMusic);
+            music.AddBehaviour<BackgroundMusicManager>(m =>
+            {
+                m.PlayOnAwake = playMusic;
+                m.OwnMusic = new MenuMusicSource();
+            });
             EngineObject.DontDestroyOnLoad(music);
         }
         if (IntegrationManager.Instance is null)

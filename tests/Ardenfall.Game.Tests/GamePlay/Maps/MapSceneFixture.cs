@@ -1,5 +1,6 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Assets;
+using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Content.Templates;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
@@ -28,7 +29,7 @@ public sealed class MapSceneFixture : IDisposable
         Host = new HeadlessHost();
         Repository = TempleTemplates.Build(Host.World.Scenes.ActiveScene);
         var launch = new GameObject("LaunchManagers");
-        launch.AddBehaviour<BackgroundMusicManager>();
+        launch.AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         launch.AddBehaviour<IntegrationManager>();
         launch.AddBehaviour<PlayerDataManager>();
         new GameObject("AnalyticsManager").AddBehaviour<AnalyticsManager>();
