@@ -39,7 +39,7 @@ public static class LaunchFigures
                 var clock = Stopwatch.StartNew();
                 new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
                 new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
-                new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();
+                new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
                 var frames = 0L;
                 while (PlayerDataManager.Instance is not { IsReady: true })
                 {

@@ -56,7 +56,7 @@ public static class SavingChild
             var client = GameServicesClient.Install(host.World, new GameServicesOptions { SignIn = SignInMode.Auto });
             new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
             new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
-            new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();
+            new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
             clock.RunUntil(() => PlayerDataManager.Instance is { IsReady: true }, "the profile at launch");
             var manager = PlayerDataManager.Instance!;
             var live = manager.PlayerData!;

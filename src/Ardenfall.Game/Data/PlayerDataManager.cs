@@ -1,15 +1,13 @@
 using System.Collections;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Integration;
-using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Data;
 
 /// <summary>
-/// Owns the live profile for the life of the app: retrieves it once through the integration manager as soon
-/// as that is ready, makes it sound and reports itself ready; adds coins and saves. It also carries the scene
+/// Owns the live profile for the life of the app: retrieves it once from its <see cref="Store"/> as soon as
+/// that is ready, makes it sound and reports itself ready; adds coins and saves. It also carries the scene
 /// the loading screen loads next. Kept across scene loads.
 /// </summary>
 public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, IRequiresSetup
@@ -35,8 +33,8 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
     /// <summary>The scene the loading screen loads next: <see cref="MAIN_MENU_SCENE"/> from creation on.</summary>
     public string NextScene { get; set; } = MAIN_MENU_SCENE;
 
-    /// <summary>The run the next game scene plays back instead of a run of the player's; taken by that scene.</summary>
-    public Replays.RunRecording? NextReplay { get; set; }
+    /// <summary>Where the profile is retrieved from and saved to; set by the scene that makes the manager.</summary>
+    public IProfileStore? Store { get; set; }
 
     /// <summary>Adds <paramref name="coins"/> to the profile (kept within 0 and the largest balance) and saves it.</summary>
     /// <exception cref="InvalidOperationException">The profile has not arrived yet.</exception>
@@ -55,22 +53,17 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         }
         DontDestroyOnLoad(GameObject);
         NextScene = MAIN_MENU_SCENE;
-        if (Replays.ReplayLibrary.Instance.TakeLaunchReplay() is { } replay)
-        {
-            // Launched to watch a replay: the loading screen brings it in place of the main menu.
-            NextReplay = replay;
-            NextScene = Navigation.SceneNames.GAME;
-        }
         playerDataAdapter = new PlayerDataAdapter();
-        StartCoroutine(CommonUtils.WaitForDependencies(LoadPlayerData, IntegrationManager.GetInstance));
+        var store = Store ?? throw new InvalidOperationException("The player data manager was made without a store for the profile.");
+        StartCoroutine(CommonUtils.WaitForDependencies(LoadPlayerData, () => store));
     }
 
-    private void SavePlayerData() => IntegrationManager.Instance?.SaveGame(playerDataAdapter.ToPersistentPlayerData(PlayerData!));
+    private void SavePlayerData() => Store!.SaveGame(playerDataAdapter.ToPersistentPlayerData(PlayerData!));
 
     private void LoadPlayerData()
     {
         StartCoroutine(FallBackAfterTimeOut());
-        IntegrationManager.Instance?.GetSavedGame(OnSavedGameRetrievalCompleted);
+        Store!.GetSavedGame(OnSavedGameRetrievalCompleted);
     }
 
     private IEnumerator FallBackAfterTimeOut()
@@ -79,7 +72,7 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         if (!retrievalAnswered)
         {
             Log.Write($"Player data: the saved game has not arrived after {RETRIEVAL_TIME_OUT} s; playing from the local file.");
-            Deliver(LocalSavedGameManager.Instance.Load());
+            Deliver(Store!.LoadLocal());
         }
     }
 
@@ -93,7 +86,7 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         if (persistentPlayerData is null)
         {
             Log.Write("Player data: the saved game holds no profile; playing from the local file.");
-            persistentPlayerData = LocalSavedGameManager.Instance.Load();
+            persistentPlayerData = Store!.LoadLocal();
         }
         Deliver(persistentPlayerData);
     }

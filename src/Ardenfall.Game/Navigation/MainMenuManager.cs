@@ -104,7 +104,7 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
             return;
         }
         playerData.NextScene = GAME_SCENE;
-        playerData.NextReplay = null;
+        ReplayLibrary.Instance.NextReplay = null;
         World.Scenes.LoadScene(LOADING_SCENE);
     }
 

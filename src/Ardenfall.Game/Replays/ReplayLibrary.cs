@@ -144,7 +144,7 @@ public sealed class ReplayLibrary
             return;
         }
         BackgroundMusicManager.Instance?.Stop();
-        data.NextReplay = recording;
+        Instance.NextReplay = recording;
         data.NextScene = SceneNames.GAME;
         World.RequireCurrent().Scenes.LoadScene(SceneNames.LOADING);
     }
@@ -158,6 +158,9 @@ public sealed class ReplayLibrary
         ArgumentNullException.ThrowIfNull(recording);
         launchReplay = recording;
     }
+
+    /// <summary>The run the next game scene plays back instead of a run of the player's; taken by that scene.</summary>
+    public RunRecording? NextReplay { get; set; }
 
     /// <summary>The replay the launch opens on, once; null when there is none.</summary>
     internal RunRecording? TakeLaunchReplay()

@@ -19,7 +19,7 @@ namespace Ardenfall.Game.Replays;
 /// <see cref="RunOutcome"/> and hands the run to the <see cref="ReplayLibrary"/>.
 /// </para>
 /// <para>
-/// Playing: when the scene opens for <see cref="PlayerDataManager.NextReplay"/>, it sets the generator and the clock
+/// Playing: when the scene opens for <see cref="ReplayLibrary.NextReplay"/>, it sets the generator and the clock
 /// as they were at the run's start (for a run begun with play again, at the command point after the scene's own first
 /// character is ready, where it then starts the run), gives the world the recorded frame lengths, the input the
 /// recorded touches and the run controller the recorded commands, each in its frame, and checks the end against the
@@ -287,11 +287,11 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     protected override void Awake()
     {
         input = World.GetSystem<InputSystem>();
-        var data = PlayerDataManager.Instance;
-        var pending = data?.NextReplay;
+        var library = ReplayLibrary.Instance;
+        var pending = library.NextReplay;
         if (pending is not null)
         {
-            data!.NextReplay = null;
+            library.NextReplay = null;
         }
         if (Main is null || Main.GameContainer == null)
         {

@@ -65,7 +65,7 @@ internal sealed class GameLaunch : IDisposable
             new GameObject("BackgroundMusic").AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         }
         new GameObject("IntegrationManager").AddBehaviour<IntegrationManager>();
-        new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>();
+        new GameObject("PlayerDataManager").AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
     }
 
     /// <summary>Makes the managers and runs frames until the profile has arrived.</summary>

@@ -1,4 +1,3 @@
-using Ardenfall.Game.Data;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
@@ -47,7 +46,7 @@ public sealed class WatchBestRunTests : IClassFixture<RecordedRuns>
         Assert.True(menu.Notice!.ActiveSelf);
         Assert.Equal(MainMenuManager.NO_BEST_RUN_NOTICE, menu.NoticeText!.Value);
         Assert.Equal([MainMenuScene.NAME], menus.Host.World.Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Null(PlayerDataManager.Instance!.NextReplay);
+        Assert.Null(ReplayLibrary.Instance.NextReplay);
     }
 
     public enum Damage

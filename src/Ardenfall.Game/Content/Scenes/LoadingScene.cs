@@ -8,6 +8,7 @@ using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Navigation;
+using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 
 namespace Ardenfall.Game.Content.Scenes;
@@ -103,7 +104,13 @@ public static class LoadingScene
         }
         if (PlayerDataManager.Instance is null)
         {
-            new GameObject(PLAYER_DATA_MANAGER).AddBehaviour<PlayerDataManager>();
+            var data = new GameObject(PLAYER_DATA_MANAGER).AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
+            if (ReplayLibrary.Instance.TakeLaunchReplay() is { } replay)
+            {
+                // Launched to watch a replay: the loading screen brings it in place of the main menu.
+                ReplayLibrary.Instance.NextReplay = replay;
+                data.NextScene = SceneNames.GAME;
+            }
         }
     }
 }

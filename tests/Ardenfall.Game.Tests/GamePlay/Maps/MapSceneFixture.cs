@@ -31,7 +31,7 @@ public sealed class MapSceneFixture : IDisposable
         var launch = new GameObject("LaunchManagers");
         launch.AddBehaviour<BackgroundMusicManager>(m => m.OwnMusic = new MenuMusicSource());
         launch.AddBehaviour<IntegrationManager>();
-        launch.AddBehaviour<PlayerDataManager>();
+        launch.AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
         new GameObject("AnalyticsManager").AddBehaviour<AnalyticsManager>();
         Container = new GameObject("Game");
         var map = Container.CreateChild(MapManager.MAP_CONTAINER);
