@@ -1,6 +1,6 @@
 using System.Collections;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.Navigation;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Data;

@@ -13,7 +13,6 @@ using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
-using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;

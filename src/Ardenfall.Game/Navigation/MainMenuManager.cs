@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;

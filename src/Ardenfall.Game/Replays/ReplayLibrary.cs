@@ -1,8 +1,8 @@
 using System.Globalization;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration.SavedGame;
-using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Sound;
 using Ardenfall.Platform.GameServices;
 

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.Scenes;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Content.Templates;
 using Ardenfall.Game.GamePlay;
@@ -10,7 +11,6 @@ using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
-using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Content.Scenes;

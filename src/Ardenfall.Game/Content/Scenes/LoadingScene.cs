@@ -3,6 +3,7 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Scenes;
 using Ardenfall.Engine.UI;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;

@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.Navigation;
+namespace Ardenfall.Game.Assets;
 
 /// <summary>The five scenes of the game, by the names they are loaded by.</summary>
 public static class SceneNames
