@@ -1,5 +1,4 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Platform.Ads;
 
 namespace Ardenfall.Game.Integration;
@@ -7,8 +6,9 @@ namespace Ardenfall.Game.Integration;
 /// <summary>
 /// Drives the advertising client for one scene: one banner at the bottom of the screen, hidden until the run
 /// controller shows it (pause, game-over panel) and replaced by a freshly loading one each time it is hidden, and
-/// the app's one rewarded video, whose reward credits the run's coins a second time through the run controller.
-/// The reward comes on a worker thread; it is handed to the main thread before anything of the game is touched.
+/// the app's one rewarded video, whose reward is handed on through <see cref="Rewarded"/> (the game scene gives it
+/// to the run controller, which credits the run's coins a second time). The reward comes on a worker thread; it is
+/// handed to the main thread before anything of the game is touched.
 /// Without an advertising client in the world it says so once in the log and does nothing: the game plays on.
 /// </summary>
 public sealed class AdManager : SingletonBehaviour<AdManager>
@@ -33,7 +33,10 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
     // Read on the worker thread that delivers the reward; written on the main thread.
     private volatile bool listening;
 
-    /// <summary>Raised on the main thread each time a reward has been handed to the run controller.</summary>
+    /// <summary>Raised on the main thread for each reward, before the next video is asked for.</summary>
+    public event Action? Rewarded;
+
+    /// <summary>Raised on the main thread each time a reward has been handed on.</summary>
     internal event Action? RewardHandled;
 
     /// <summary>Shows the current banner if it has loaded; one still loading is hidden again when its load completes.</summary>
@@ -169,7 +172,7 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         {
             return;
         }
-        MainGameManager.Instance?.PlayerWatchedAdd();
+        Rewarded?.Invoke();
         LoadRewardBasedVideo();
         RewardHandled?.Invoke();
     }

@@ -1,6 +1,5 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Platform.GameServices;

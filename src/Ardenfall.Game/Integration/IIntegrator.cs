@@ -1,5 +1,4 @@
 using Ardenfall.Game.Data;
-using Ardenfall.Game.GamePlay;
 
 namespace Ardenfall.Game.Integration;
 

@@ -1,6 +1,5 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.Data;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 using Ardenfall.Platform.GameServices;

@@ -1,5 +1,4 @@
 using Ardenfall.Game.Data;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Integration.SavedGame;
 
 namespace Ardenfall.Game.Integration;

@@ -115,7 +115,7 @@ public static class GameScene
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
         new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>(r => r.SelectMapGenerator = mapGenerator);
-        new GameObject(nameof(AdManager)).AddBehaviour<AdManager>();
+        new GameObject(nameof(AdManager)).AddBehaviour<AdManager>(a => a.Rewarded += main.PlayerWatchedAdd);
         BuildLight();
         GameSceneUi.Build(main);
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
+using Ardenfall.Game.Data;
 
 namespace Ardenfall.Game.GamePlay.Run;
 

@@ -1,3 +1,5 @@
+using Ardenfall.Game.Data;
+
 namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>

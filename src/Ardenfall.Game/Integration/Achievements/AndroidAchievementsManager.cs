@@ -1,5 +1,5 @@
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.Data;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Integration.Achievements;

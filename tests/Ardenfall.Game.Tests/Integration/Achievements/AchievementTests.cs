@@ -1,6 +1,6 @@
 using System.Reflection;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Platform.GameServices;
 
