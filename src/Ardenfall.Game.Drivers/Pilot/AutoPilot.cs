@@ -8,6 +8,7 @@ using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Drivers.Pilot;
 

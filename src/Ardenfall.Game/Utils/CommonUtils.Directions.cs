@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
 
 namespace Ardenfall.Game.Utils;
 

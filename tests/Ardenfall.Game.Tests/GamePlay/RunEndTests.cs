@@ -7,8 +7,8 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.GamePlay.Utils;
 using Ardenfall.Game.Integration.Achievements;
-using Ardenfall.Game.Utils;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Tests.GamePlay;

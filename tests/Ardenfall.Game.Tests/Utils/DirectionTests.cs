@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.Utils;

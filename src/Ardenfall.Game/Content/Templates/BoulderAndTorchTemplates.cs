@@ -5,7 +5,7 @@ using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
-using Ardenfall.Game.Utils;
+using Ardenfall.Game.GamePlay.Utils;
 
 namespace Ardenfall.Game.Content.Templates;
 

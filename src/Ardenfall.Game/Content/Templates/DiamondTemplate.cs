@@ -3,7 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay.Items.Diamond;
-using Ardenfall.Game.Utils;
+using Ardenfall.Game.GamePlay.Utils;
 
 namespace Ardenfall.Game.Content.Templates;
 

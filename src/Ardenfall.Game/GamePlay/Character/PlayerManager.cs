@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay.Character;
 

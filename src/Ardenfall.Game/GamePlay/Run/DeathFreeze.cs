@@ -4,7 +4,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
-using Ardenfall.Game.Utils;
+using Ardenfall.Game.GamePlay.Utils;
 
 namespace Ardenfall.Game.GamePlay.Run;
 

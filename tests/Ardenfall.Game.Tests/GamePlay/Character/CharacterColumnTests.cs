@@ -1,10 +1,10 @@
 using Ardenfall.Engine.Core;
 using System.Numerics;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Lava.Column;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 

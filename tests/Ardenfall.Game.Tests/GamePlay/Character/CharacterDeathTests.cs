@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ardenfall.Game.Assets.Domain;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Snake;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 

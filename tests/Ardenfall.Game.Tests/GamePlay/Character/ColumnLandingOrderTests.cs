@@ -1,4 +1,4 @@
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 

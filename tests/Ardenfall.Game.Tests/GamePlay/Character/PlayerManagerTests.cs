@@ -2,9 +2,9 @@ using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 

@@ -1,6 +1,6 @@
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 

@@ -1,7 +1,7 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
-using Ardenfall.Game.Utils;
+using Ardenfall.Game.GamePlay.Utils;
 
 namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Tiles;
 

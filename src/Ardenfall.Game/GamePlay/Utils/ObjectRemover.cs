@@ -2,8 +2,9 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Physics;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
+using Ardenfall.Game.Utils;
 
-namespace Ardenfall.Game.Utils;
+namespace Ardenfall.Game.GamePlay.Utils;
 
 /// <summary>
 /// Fades a falling object as it drops and destroys it once it has fallen <see cref="DISTANCE_TO_FADE"/> below

@@ -1,7 +1,7 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
-namespace Ardenfall.Game.Utils;
+namespace Ardenfall.Game.GamePlay.Utils;
 
 /// <summary>
 /// On pieces that stand on a row's floor and that nothing else clears (a diamond nobody picked up, the boulder

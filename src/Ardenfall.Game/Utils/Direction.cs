@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.GamePlay;
+namespace Ardenfall.Game.Utils;
 
 /// <summary>The four hop directions. Forward is +z along the map, Right is +x across a row.</summary>
 public enum Direction
