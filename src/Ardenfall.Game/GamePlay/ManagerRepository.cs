@@ -1,12 +1,11 @@
 using Ardenfall.Game.GamePlay.Maps.Generator;
-using Ardenfall.Game.TestMode.Map;
 
 namespace Ardenfall.Game.GamePlay;
 
 /// <summary>
 /// Picks, at the start of the game scene, which run controller and which map generator the scene uses.
-/// <see cref="MainGameManager"/> (and, for the sample generator, <see cref="MapSampleGenerator"/>) must be
-/// created before it: the game scene adds them to earlier objects.
+/// <see cref="MainGameManager"/> must be created before it (the game scene adds it to an earlier object); the
+/// sample generator is handed to it by the scene that makes both (<see cref="SampleGenerator"/>).
 /// </summary>
 public sealed class ManagerRepository : SingletonBehaviour<ManagerRepository>, IRequiresSetup
 {
@@ -29,6 +28,9 @@ public sealed class ManagerRepository : SingletonBehaviour<ManagerRepository>, I
     /// <summary>The selected run controller; null with <see cref="GameManagerType.Test"/>.</summary>
     public IGameManager? GameManager;
 
+    /// <summary>The generator <see cref="MapGeneratorType.SampleGenerator"/> selects: the sample scene's, set before the repository wakes.</summary>
+    public IMapGenerator? SampleGenerator;
+
     /// <summary>The selected map generator.</summary>
     public IMapGenerator? MapGenerator;
 
@@ -48,7 +50,7 @@ public sealed class ManagerRepository : SingletonBehaviour<ManagerRepository>, I
         };
         MapGenerator = SelectMapGenerator switch
         {
-            MapGeneratorType.SampleGenerator => MapSampleGenerator.Instance,
+            MapGeneratorType.SampleGenerator => SampleGenerator,
             MapGeneratorType.Main => new MainMapGenerator(),
             _ => throw new ArgumentOutOfRangeException(nameof(SelectMapGenerator), SelectMapGenerator, null),
         };

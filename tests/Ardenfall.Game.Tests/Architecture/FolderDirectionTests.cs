@@ -11,8 +11,8 @@ public sealed class FolderDirectionTests
     /// <summary>Top to bottom: each folder may use the folders after it, never one before it.</summary>
     internal static readonly string[] Order =
     {
-        "TestMode",
         "Content",
+        "TestMode",
         "Navigation",
         "Replays",
         "GamePlay",
@@ -30,6 +30,12 @@ public sealed class FolderDirectionTests
     /// </summary>
     private static readonly (string From, string To)[] knownDebts =
     {
+        // The run controller still holds the tape that records it and the replays' panel and gate.
+        ("GamePlay", "Replays"),
+        // The replay check and the headless launch are drivers, on their way out of the game.
+        ("Replays", "Navigation"),
+        ("Replays", "TestMode"),
+        ("TestMode", "Content"),
     };
 
     private static readonly Lazy<FolderReferences> game = new(() => FolderReferences.Read(

@@ -20,6 +20,7 @@ public sealed class ManagerRepositoryTests
         {
             r.SelectGameManager = game;
             r.SelectMapGenerator = map;
+            r.SampleGenerator = sample;
         });
 
         Assert.True(repository.IsReady);

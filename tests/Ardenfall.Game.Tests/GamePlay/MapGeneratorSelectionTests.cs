@@ -11,20 +11,24 @@ public sealed class MapGeneratorSelectionTests
     public void The_registry_makes_a_main_generator_by_default()
     {
         using var host = new HeadlessHost();
-        new GameObject("Sample").AddBehaviour<MapSampleGenerator>();
-        var registry = new GameObject("Registry").AddBehaviour<ManagerRepository>();
+        var sample = new GameObject("Sample").AddBehaviour<MapSampleGenerator>();
+        var registry = new GameObject("Registry").AddBehaviour<ManagerRepository>(r => r.SampleGenerator = sample);
 
         Assert.IsType<MainMapGenerator>(registry.MapGenerator);
         Assert.True(registry.IsReady);
     }
 
     [Fact]
-    public void The_registry_hands_out_the_scene_sample_generator_when_chosen()
+    public void The_registry_hands_out_the_sample_generator_it_was_given_when_chosen()
     {
         using var host = new HeadlessHost();
         var sample = new GameObject("Sample").AddBehaviour<MapSampleGenerator>();
         var registry = new GameObject("Registry").AddBehaviour<ManagerRepository>(
-            r => r.SelectMapGenerator = ManagerRepository.MapGeneratorType.SampleGenerator);
+            r =>
+            {
+                r.SelectMapGenerator = ManagerRepository.MapGeneratorType.SampleGenerator;
+                r.SampleGenerator = sample;
+            });
 
         Assert.Same(sample, registry.MapGenerator);
         Assert.True(registry.IsReady);

@@ -9,6 +9,7 @@ using Ardenfall.Game.Content.Templates;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.GamePlay.Maps;
+using Ardenfall.Game.GamePlay.Maps.Generator;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
 using Ardenfall.Game.Replays;
@@ -79,14 +80,15 @@ public static class GameScene
     public const float FOG_END_ROWS = 27f;
 
     /// <summary>Makes the scene's objects; registered under <see cref="NAME"/>.</summary>
-    public static void Build(Scene scene) => Build(scene, ManagerRepository.MapGeneratorType.Main);
+    public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>
-    /// Makes the game scene's objects with the registry set to <paramref name="mapGenerator"/>; a sample
-    /// generator must have been made before, as the registry reads it when it wakes.
+    /// Makes the game scene's objects with the registry set to <paramref name="sampleGenerator"/> when given, else
+    /// to the main generator.
     /// </summary>
-    internal static void Build(Scene scene, ManagerRepository.MapGeneratorType mapGenerator)
+    internal static void Build(Scene scene, IMapGenerator? sampleGenerator)
     {
+        var mapGenerator = sampleGenerator is null ? ManagerRepository.MapGeneratorType.Main : ManagerRepository.MapGeneratorType.SampleGenerator;
         // First of all, so it wakes before anything of the scene draws a number or reads the clock.
         var tape = new GameObject(TAPE).AddBehaviour<RunTape>(t => t.Records = mapGenerator == ManagerRepository.MapGeneratorType.Main);
         // Opened on its own, without the loading scene, it makes the managers that scene would have made.
@@ -114,7 +116,11 @@ public static class GameScene
         main.FollowingLavaSoundManager = BuildLavaSound(container);
         managers.AddBehaviour<GameTweakingManager>();
         // The registry reads the run controller when it wakes, so it comes after it.
-        new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>(r => r.SelectMapGenerator = mapGenerator);
+        new GameObject(nameof(ManagerRepository)).AddBehaviour<ManagerRepository>(r =>
+        {
+            r.SelectMapGenerator = mapGenerator;
+            r.SampleGenerator = sampleGenerator;
+        });
         new GameObject(nameof(AdManager)).AddBehaviour<AdManager>(a => a.Rewarded += main.PlayerWatchedAdd);
         BuildLight();
         GameSceneUi.Build(main);

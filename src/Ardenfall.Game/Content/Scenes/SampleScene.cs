@@ -1,6 +1,5 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Scenes;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.TestMode.Map;
 using static Ardenfall.Game.TestMode.Map.MapSampleGenerator;
 
@@ -46,9 +45,9 @@ public static class SampleScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var rows = RowsOf(scene.Parameter);
-        // The registry reads the sample generator when it wakes, so it is made first.
-        new GameObject(SAMPLE_GENERATOR).AddBehaviour<MapSampleGenerator>(g => g.Patterns = new List<SamplePatternType>(rows));
-        GameScene.Build(scene, ManagerRepository.MapGeneratorType.SampleGenerator);
+        // Made first: the registry is handed it when the game scene's objects are made.
+        var generator = new GameObject(SAMPLE_GENERATOR).AddBehaviour<MapSampleGenerator>(g => g.Patterns = new List<SamplePatternType>(rows));
+        GameScene.Build(scene, generator);
         SampleSceneUi.Build(rows);
     }
 

@@ -44,12 +44,12 @@ public sealed class MapSceneFixture : IDisposable
             m.GameContainer = Container;
             m.MapMover = Mover;
         });
-        if (samples is not null)
-        {
-            managers.AddBehaviour<MapSampleGenerator>(s => s.Patterns = samples);
-        }
+        var sample = samples is null ? null : managers.AddBehaviour<MapSampleGenerator>(s => s.Patterns = samples);
         var registry = new GameObject("ManagerRepository").AddBehaviour<ManagerRepository>(r =>
-            r.SelectMapGenerator = samples is null ? ManagerRepository.MapGeneratorType.Main : ManagerRepository.MapGeneratorType.SampleGenerator);
+        {
+            r.SelectMapGenerator = samples is null ? ManagerRepository.MapGeneratorType.Main : ManagerRepository.MapGeneratorType.SampleGenerator;
+            r.SampleGenerator = sample;
+        });
         if (generator is not null)
         {
             registry.MapGenerator = generator;
