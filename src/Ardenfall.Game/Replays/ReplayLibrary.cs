@@ -36,6 +36,8 @@ public sealed class ReplayLibrary
     private string? bestProblem;
     private int nextNumber = 1;
     private RunRecording? launchReplay;
+    private RunRecording? nextReplay;
+    private PlayerDataManager? nextReplayHolder;
     private string? notice;
 
     private ReplayLibrary()
@@ -159,8 +161,19 @@ public sealed class ReplayLibrary
         launchReplay = recording;
     }
 
-    /// <summary>The run the next game scene plays back instead of a run of the player's; taken by that scene.</summary>
-    public RunRecording? NextReplay { get; set; }
+    /// <summary>
+    /// The run the next game scene plays back instead of a run of the player's; taken by that scene. Like the scene the
+    /// loading screen loads next, it is kept with the profile's manager of the moment, and goes with it.
+    /// </summary>
+    public RunRecording? NextReplay
+    {
+        get => nextReplayHolder is not null && nextReplayHolder == PlayerDataManager.Instance ? nextReplay : null;
+        set
+        {
+            nextReplay = value;
+            nextReplayHolder = value is null ? null : PlayerDataManager.Instance;
+        }
+    }
 
     /// <summary>The replay the launch opens on, once; null when there is none.</summary>
     internal RunRecording? TakeLaunchReplay()
