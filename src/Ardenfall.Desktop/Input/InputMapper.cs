@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Desktop.Input;
 

@@ -4,6 +4,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Drivers.Soak;
 

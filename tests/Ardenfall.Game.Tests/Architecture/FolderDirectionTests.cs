@@ -32,10 +32,6 @@ public sealed class FolderDirectionTests
     {
         // The run controller still holds the tape that records it and the replays' panel and gate.
         ("GamePlay", "Replays"),
-        // The replay check and the headless launch are drivers, on their way out of the game.
-        ("Replays", "Navigation"),
-        ("Replays", "TestMode"),
-        ("TestMode", "Content"),
     };
 
     private static readonly Lazy<FolderReferences> game = new(() => FolderReferences.Read(

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay.Character;
 

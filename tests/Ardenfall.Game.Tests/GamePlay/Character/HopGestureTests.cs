@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Input;
-using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 
