@@ -1,4 +1,3 @@
-using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.GamePlay.Utils;
@@ -8,14 +7,4 @@ namespace Ardenfall.Game.GamePlay.Utils;
 /// row's torch): the piece vanishes in the step in which its row passes the fade line, with the floor beneath
 /// it, so the row can go.
 /// </summary>
-public sealed class RowItemRemover : Behaviour
-{
-    protected override void FixedUpdate()
-    {
-        if (FadeLine.IsParentBehind(Transform))
-        {
-            GameObject.SetActive(false);
-            Destroy(GameObject);
-        }
-    }
-}
+public sealed class RowItemRemover : BehindFadeLineRemover;

@@ -1,17 +1,6 @@
-using Ardenfall.Engine.Core;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.GamePlay.ObstaclePatterns.Tiles;
 
 /// <summary>On the plain floor tile: the tile, with everything on it, vanishes once its row is behind the fade line.</summary>
-public sealed class TempleFloorTileManager : Behaviour
-{
-    protected override void FixedUpdate()
-    {
-        if (FadeLine.IsParentBehind(Transform))
-        {
-            GameObject.SetActive(false);
-            Destroy(GameObject);
-        }
-    }
-}
+public sealed class TempleFloorTileManager : BehindFadeLineRemover;
