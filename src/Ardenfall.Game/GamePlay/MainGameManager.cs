@@ -60,28 +60,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The scene the launch starts in; this scene unloads it once a character stands.</summary>
     public const string LOADING_SCENE = SceneNames.LOADING;
 
-    /// <summary>Path of the pause button under <see cref="GamePlayUi"/>.</summary>
-    public const string PAUSE_BUTTON_PATH = "TopLeftArea/PauseButton";
-
     /// <summary>The scene the main-menu buttons go to.</summary>
     public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
 
     /// <summary>The scene the skins buttons go to.</summary>
     public const string SKINS_SCENE = SceneNames.SKINS;
-
-    /// <summary>The game-over panel's texts and pictures, under <see cref="GameOverOverlay"/>.</summary>
-    public const string FINAL_SCORE_PATH = "CenterArea/FinalScoreValueText";
-    public const string DIAMONDS_NUMBER_PATH = "CenterArea/DiamondsNumberText";
-    public const string AFTER_EQUAL_PATH = "CenterArea/DiamondsNumberText/AfterEqualText";
-    public const string COINS_RECEIVED_PATH = "CenterArea/CoinsReceivedText/CoinsReceivedValueText";
-    public const string CHEST_RAYS_PATH = "CenterArea/ChestRays";
-    public const string AGAIN_BUTTON_PATH = "CenterArea/AgainButton";
-    public const string WATCH_AD_BUTTON_PATH = "CenterArea/WatchAdButton";
-    public const string WATCH_AGAIN_BUTTON_PATH = "CenterArea/WatchAgainButton";
-
-    /// <summary>The countdown's animated area and its text, under <see cref="GameResumingOverlay"/>.</summary>
-    public const string COUNTDOWN_AREA_PATH = "CenterArea";
-    public const string COUNTDOWN_TEXT_PATH = "CenterArea/Center/CountdownText";
 
     /// <summary>The camera rig's name: the one child of the map container a new run keeps.</summary>
     public const string CAMERA_RIG = "MainCamera";
@@ -132,8 +115,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The camera of the scene; its picture is held while the run stands still behind a menu or the panel.</summary>
     public Camera? SceneCamera;
 
+    /// <summary>The in-play interface's score and pause button; null in a bare scene.</summary>
+    public GamePlayUiView? GamePlayView;
+
     /// <summary>The score shown during play.</summary>
-    public Text? ScoreText;
+    public Text? ScoreText => GamePlayView?.Score;
 
     /// <summary>How to play, shown before the first run of a new player.</summary>
     public GameObject? TutorialOverlay;
@@ -141,8 +127,11 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>The pause menu.</summary>
     public GameObject? PauseMenuOverlay;
 
+    /// <summary>The resume countdown's clip and number; null in a bare scene.</summary>
+    public ResumeCountdownView? ResumeCountdown;
+
     /// <summary>The countdown before a paused run moves again.</summary>
-    public GameObject? GameResumingOverlay;
+    public GameObject? GameResumingOverlay => ResumeCountdown?.GameObject;
 
     /// <summary>The game-over panel's own behaviour, on <see cref="GameOverOverlay"/>.</summary>
     public GameOverPanel? GameOverPanel;
@@ -151,7 +140,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public GameObject? GameOverOverlay => GameOverPanel?.GameObject;
 
     /// <summary>The in-play interface; holds "TopLeftArea" / "PauseButton".</summary>
-    public GameObject? GamePlayUi;
+    public GameObject? GamePlayUi => GamePlayView?.GameObject;
 
     /// <summary>What the in-play interface shows only in a replay (its mark, its way out); the pause button goes then.</summary>
     public GameObject? ReplayHud;
@@ -387,7 +376,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         ReplayHud?.SetActive(IsReplaying);
         if (IsReplaying)
         {
-            GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
+            GamePlayView?.PauseButton.SetActive(false);
         }
         if (GameContainer == null)
         {
@@ -472,7 +461,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         gameOver.Reset();
         GameOverOverlay?.SetActive(false);
         GamePlayUi?.SetActive(true);
-        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(!IsReplaying);
+        GamePlayView?.PauseButton.SetActive(!IsReplaying);
         GameOverPanel?.ShowVideoButton(true);
         stage.Clear();
         GameObject.GetBehaviour<PlayerManager>()?.ForgetTouches();
@@ -542,7 +531,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         Tape?.RunEnded(cause);
         run.StopClock();
         pause.Stop();
-        GamePlayUi?.Transform.Find(PAUSE_BUTTON_PATH)?.GameObject.SetActive(false);
+        GamePlayView?.PauseButton.SetActive(false);
         if (stopScene)
         {
             sceneFroze = true;

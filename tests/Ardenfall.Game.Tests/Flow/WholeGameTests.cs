@@ -7,6 +7,7 @@ using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Navigation;
@@ -88,13 +89,13 @@ public sealed class WholeGameTests
             // The video doubles them; its reward comes on a worker thread.
             var video = launch.Ads.RewardedVideo;
             host.RunUntil(() => video.IsLoaded, 5f, FRAME);
-            Tap(host, Panel(main, MainGameManager.WATCH_AD_BUTTON_PATH));
+            Tap(host, Panel(main, GameOverPanelView.WATCH_AD_BUTTON_PATH));
             host.RunFor(launch.Ads.Options.CountdownSeconds + 0.1f, FRAME);
             video.Overlay!.Close();
             host.RunUntil(() => profile.Coins == 336, 10f, FRAME);
 
             // Play again: a new run in the same scene; this one ends at the death line.
-            Tap(host, Panel(main, MainGameManager.AGAIN_BUTTON_PATH));
+            Tap(host, Panel(main, GameOverPanelView.AGAIN_BUTTON_PATH));
             Assert.Same(main, MainGameManager.Instance);
             Assert.False(main.IsCharacterDead());
             main.PlayerFellOff();

@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Tests.GamePlay;
 
@@ -49,7 +50,7 @@ public sealed class CommandPointTests
         var main = run.Main;
         var watcher = new GameObject("Watcher").AddBehaviour<Watcher>();
         run.Step();
-        var pause = main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject;
+        var pause = main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject;
         var script = new TouchScript().Tap(pause.RequireBehaviour<UiRect>().ScreenRect.Center);
         watcher.Paused.Clear();
 

@@ -6,6 +6,7 @@ using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.Tests.GamePlay;
@@ -33,17 +34,17 @@ public sealed class GameOverPanelTests
         var main = run.Main;
         Assert.True(main.GameOverOverlay.ActiveSelf);
         Assert.False(main.GamePlayUi!.ActiveSelf);
-        Assert.Equal("12", PanelText(main, MainGameManager.FINAL_SCORE_PATH));
-        Assert.Equal("3X", PanelText(main, MainGameManager.DIAMONDS_NUMBER_PATH));
-        Assert.Equal("60", PanelText(main, MainGameManager.AFTER_EQUAL_PATH));
-        Assert.Equal("72", PanelText(main, MainGameManager.COINS_RECEIVED_PATH));
+        Assert.Equal("12", PanelText(main, GameOverPanelView.FINAL_SCORE_PATH));
+        Assert.Equal("3X", PanelText(main, GameOverPanelView.DIAMONDS_NUMBER_PATH));
+        Assert.Equal("60", PanelText(main, GameOverPanelView.AFTER_EQUAL_PATH));
+        Assert.Equal("72", PanelText(main, GameOverPanelView.COINS_RECEIVED_PATH));
         Assert.Equal(coins + 72, run.Profile.Coins);
         Assert.Equal(1, run.Lines("Analytics: PlayerReceivedCoins(72)"));
         Assert.Equal(1, run.Lines("Analytics: PlayerCollectedDiamonds(3)"));
         Assert.Equal(1, run.Lines("Analytics: PlayerFinishedRun(12, "));
 
         main.PlayerWatchedAdd();
-        Assert.Equal("144", PanelText(main, MainGameManager.COINS_RECEIVED_PATH));
+        Assert.Equal("144", PanelText(main, GameOverPanelView.COINS_RECEIVED_PATH));
         Assert.Equal(coins + 144, run.Profile.Coins);
         Assert.False(WatchAdButton(main).ActiveSelf);
         Assert.Equal(2, run.Lines("Analytics: PlayerReceivedCoins(72)"));
@@ -52,7 +53,7 @@ public sealed class GameOverPanelTests
         main.PlayerWatchedAdd();
         run.RunFor(1f);
         Assert.Equal(coins + 144, run.Profile.Coins);
-        Assert.Equal("144", PanelText(main, MainGameManager.COINS_RECEIVED_PATH));
+        Assert.Equal("144", PanelText(main, GameOverPanelView.COINS_RECEIVED_PATH));
         Assert.False(WatchAdButton(main).ActiveSelf);
 
         main.PlayAgainGame();
@@ -79,8 +80,8 @@ public sealed class GameOverPanelTests
         run.Main.PlayerRanIntoObstacle(ObstacleType.Snake);
         run.RunFor(2f + RunScene.FRAME);
         var main = run.Main;
-        var rays = main.GameOverOverlay!.Transform.Find(MainGameManager.CHEST_RAYS_PATH)!;
-        var again = main.GameOverOverlay.Transform.Find(MainGameManager.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Image>();
+        var rays = main.GameOverOverlay!.Transform.Find(GameOverPanelView.CHEST_RAYS_PATH)!;
+        var again = main.GameOverOverlay.Transform.Find(GameOverPanelView.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Image>();
         var colour = again.Color;
         var before = Angle(rays);
 
@@ -140,7 +141,7 @@ public sealed class GameOverPanelTests
         }
         var scene = main.GameObject.Scene;
 
-        main.GameOverOverlay!.Transform.Find(MainGameManager.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>().Click();
+        main.GameOverOverlay!.Transform.Find(GameOverPanelView.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>().Click();
         Assert.Equal(new Vector3(0f, 0.6f, 0f), map.LocalPosition);
         run.Step();
 
@@ -152,7 +153,7 @@ public sealed class GameOverPanelTests
         Assert.False(main.IsSceneFrozen());
         Assert.False(main.GameOverOverlay.ActiveSelf);
         Assert.True(main.GamePlayUi!.ActiveSelf);
-        Assert.True(main.GamePlayUi.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
+        Assert.True(main.GamePlayUi.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
         Assert.False(main.TutorialOverlay!.ActiveSelf);
         Assert.Equal("0", main.ScoreText!.Value);
         Assert.Equal(0, main.GetScore());
@@ -173,7 +174,7 @@ public sealed class GameOverPanelTests
         main.PlayerRanIntoObstacle(ObstacleType.Boulder);
         run.RunFor(2.1f);
         Assert.True(main.IsGameOverPanelShown);
-        Assert.Equal("2", PanelText(main, MainGameManager.FINAL_SCORE_PATH));
+        Assert.Equal("2", PanelText(main, GameOverPanelView.FINAL_SCORE_PATH));
     }
 
     [Fact]
@@ -223,7 +224,7 @@ public sealed class GameOverPanelTests
         main.GameOverOverlay!.Transform.Find(path)!.GameObject.RequireBehaviour<Text>().Value;
 
     private static GameObject WatchAdButton(MainGameManager main) =>
-        main.GameOverOverlay!.Transform.Find(MainGameManager.WATCH_AD_BUTTON_PATH)!.GameObject;
+        main.GameOverOverlay!.Transform.Find(GameOverPanelView.WATCH_AD_BUTTON_PATH)!.GameObject;
 
     // Degrees about the forward axis, counted on from 0 without wrapping for the small turns measured here.
     private static float Angle(Transform t)

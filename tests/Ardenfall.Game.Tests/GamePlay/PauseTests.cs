@@ -3,6 +3,7 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.Tests.GamePlay;
@@ -15,7 +16,7 @@ public sealed class PauseTests
     {
         using var run = new RunScene(difficulty: 1f);
         var main = run.Main;
-        var pause = main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject;
+        var pause = main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject;
 
         // A real click, where the window shows the button.
         new TouchScript().Tap(pause.RequireBehaviour<UiRect>().ScreenRect.Center).Play(run.Host, RunScene.FRAME);
@@ -43,8 +44,8 @@ public sealed class PauseTests
         var offset = RunScene.Maps.MapOffset();
 
         main.ResumeGame();
-        var text = main.GameResumingOverlay!.Transform.Find(MainGameManager.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
-        var clip = main.GameResumingOverlay.Transform.Find(MainGameManager.COUNTDOWN_AREA_PATH)!.GameObject.RequireBehaviour<AnimationClipPlayer>();
+        var text = main.GameResumingOverlay!.Transform.Find(ResumeCountdownView.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
+        var clip = main.GameResumingOverlay.Transform.Find(ResumeCountdownView.COUNTDOWN_AREA_PATH)!.GameObject.RequireBehaviour<AnimationClipPlayer>();
         Assert.False(main.PauseMenuOverlay!.ActiveSelf);
         Assert.True(main.GameResumingOverlay.ActiveSelf);
         Assert.True(main.IsResuming);

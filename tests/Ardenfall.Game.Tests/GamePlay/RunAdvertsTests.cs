@@ -1,5 +1,5 @@
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Platform.Ads;
 
@@ -62,7 +62,7 @@ public sealed class RunAdvertsTests
         WatchToTheEnd(run, video, () => WatchAdButton(run).RequireBehaviour<Button>().Click());
 
         Assert.Equal(coins + 144, run.Profile.Coins);
-        Assert.Equal("144", run.Main.GameOverOverlay!.Transform.Find(MainGameManager.COINS_RECEIVED_PATH)!.GameObject.RequireBehaviour<Text>().Value);
+        Assert.Equal("144", run.Main.GameOverOverlay!.Transform.Find(GameOverPanelView.COINS_RECEIVED_PATH)!.GameObject.RequireBehaviour<Text>().Value);
         Assert.False(WatchAdButton(run).ActiveSelf);
 
         // The next video loaded at once; watching it on the same panel earns nothing more.
@@ -96,7 +96,7 @@ public sealed class RunAdvertsTests
     }
 
     private static Engine.Core.GameObject WatchAdButton(RunScene run) =>
-        run.Main.GameOverOverlay!.Transform.Find(MainGameManager.WATCH_AD_BUTTON_PATH)!.GameObject;
+        run.Main.GameOverOverlay!.Transform.Find(GameOverPanelView.WATCH_AD_BUTTON_PATH)!.GameObject;
 
     private static void WatchToTheEnd(RunScene run, RewardedVideo video, Action watch)
     {

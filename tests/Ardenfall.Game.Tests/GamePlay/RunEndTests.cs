@@ -6,6 +6,7 @@ using Ardenfall.Engine.Rendering;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.GamePlay.Utils;
 using Ardenfall.Game.Integration.Achievements;
@@ -91,7 +92,7 @@ public sealed class RunEndTests
         // No death look: the body goes on as the map carries it.
         Assert.Null(run.Character.GetBehaviour<ObjectRemover>());
         Assert.False(AudioListener.Pause);
-        Assert.False(run.Main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
+        Assert.False(run.Main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -166,7 +167,7 @@ public sealed class RunEndTests
         Assert.False(animated.Enabled);
         Assert.False(character.RequireBehaviour<Animator>().Enabled);
         Assert.True(AudioListener.Pause);
-        Assert.False(run.Main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
+        Assert.False(run.Main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
 
         // Frozen, the dead character and the scene stay put.
         var at = character.Transform.LocalPosition;

@@ -7,6 +7,7 @@ using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Replays;
@@ -141,7 +142,7 @@ public sealed class ReplayPlaybackTests
             session.StepUntil(() => !main.IsSceneFrozen());
             var first = UntilKept(session, before);
             session.StepUntil(() => main.IsGameOverPanelShown);
-            Press(session, main.GameOverOverlay!.Transform.Find(MainGameManager.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>());
+            Press(session, main.GameOverOverlay!.Transform.Find(GameOverPanelView.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>());
             Assert.False(main.IsCharacterDead());
             Hops(session);
             session.TapKey(Key.Escape);
@@ -269,7 +270,7 @@ public sealed class ReplayPlaybackTests
             var main = MainGameManager.Instance!;
             session.Step(40);
             // A replay has no pause button; a pause asked for all the same (as a click on it would) is not the run's.
-            Assert.False(main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveInHierarchy);
+            Assert.False(main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.ActiveInHierarchy);
             main.PauseGame();
             session.Step();
             Assert.False(main.IsPaused);

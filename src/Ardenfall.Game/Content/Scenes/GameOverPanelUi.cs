@@ -12,19 +12,15 @@ namespace Ardenfall.Game.Content.Scenes;
 /// The game-over panel of the game scene, over a dark shade: the title, a treasure chest in a burst of turning rays,
 /// the run's score, the diamonds and what they are worth, the coins earned, the big play-again medallion flanked by
 /// the main-menu and skins buttons, and under them the video button that doubles the coins beside the one that
-/// watches the run again. The run controller fills the texts
-/// and animates the rays and the medallion; the names below are what it looks for. Laid out tall in portrait
+/// watches the run again. The panel's <see cref="GameOverPanel"/> fills the texts and animates the rays and the
+/// medallion, through the view the panel is bound to when it is built. Laid out tall in portrait
 /// windows and in two columns in landscape ones, always above the banner that shows with the panel.
 /// </summary>
 public static class GameOverPanelUi
 {
     public const string GAME_OVER_OVERLAY = "GameOverOverlay";
-    public const string CENTER_AREA = "CenterArea";
-    public const string AGAIN_BUTTON = "AgainButton";
-    public const string WATCH_AD_BUTTON = "WatchAdButton";
     public const string MAIN_MENU_BUTTON = "MainMenuButton";
     public const string SKINS_BUTTON = "SkinsButton";
-    public const string WATCH_AGAIN_BUTTON = "WatchAgainButton";
 
     /// <summary>The text of the button that plays the run just ended back.</summary>
     public const string WATCH_AGAIN_LABEL = "Watch again";
@@ -49,15 +45,15 @@ public static class GameOverPanelUi
     private static readonly Vector2 watchAgainSize = new(460f, 160f);
     private static readonly Lazy<Sprite> watchAgainPlate = new(() => UiIcons.BronzePlate("WatchAgainPlate", (int)watchAgainSize.X, (int)watchAgainSize.Y));
 
-    /// <summary>Builds the overlay, inactive, its buttons bound to <paramref name="main"/>; gives the panel's behaviour.</summary>
-    public static GameOverPanel Build(GameObject root, MainGameManager main)
+    /// <summary>Builds the overlay, inactive, its buttons bound to <paramref name="main"/>; gives its view.</summary>
+    public static GameOverPanelView Build(GameObject root, MainGameManager main)
     {
         ArgumentNullException.ThrowIfNull(main);
         var shade = UiFactory.CreateImage(root, GAME_OVER_OVERLAY, Vector2.Zero, Vector2.Zero, UiPalette.Shade);
         shade.Rect.Stretch();
         var overlay = shade.GameObject;
 
-        var area = UiFactory.CreateRect(overlay, CENTER_AREA, Vector2.Zero, TALL_SIZE);
+        var area = UiFactory.CreateRect(overlay, GameOverPanelView.CENTER_AREA, Vector2.Zero, TALL_SIZE);
         var centre = area.GameObject;
         var layout = centre.AddBehaviour<PanelLayout>(l =>
         {
@@ -67,13 +63,13 @@ public static class GameOverPanelUi
         });
 
         // Back to front: the rays and the chest behind the title and the score.
-        var rays = PanelParts.Picture(centre, "ChestRays", Vector2.Zero, new Vector2(820f), UiIcons.Rays);
+        var rays = PanelParts.Picture(centre, GameOverPanelView.CHEST_RAYS, Vector2.Zero, new Vector2(820f), UiIcons.Rays);
         layout.Place(rays.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 70f));
         var chest = PanelParts.Picture(centre, "Chest", Vector2.Zero, new Vector2(300f, 262f), UiIcons.Chest);
         layout.Place(chest.Rect, new Vector2(0f, 430f), new Vector2(LEFT, 70f));
         var title = PanelParts.Label(centre, "TitleText", "Game over", Vector2.Zero, new Vector2(960f, 140f), 116f, UiPalette.Gold);
         layout.Place(title.Rect, new Vector2(0f, 745f), new Vector2(LEFT, 405f));
-        var score = PanelParts.Label(centre, "FinalScoreValueText", "0", Vector2.Zero, new Vector2(900f, 240f), 210f, UiPalette.Parchment);
+        var score = PanelParts.Label(centre, GameOverPanelView.FINAL_SCORE_VALUE_TEXT, "0", Vector2.Zero, new Vector2(900f, 240f), 210f, UiPalette.Parchment);
         layout.Place(score.Rect, new Vector2(0f, 185f), new Vector2(LEFT, -310f));
 
         var plate = PanelParts.Picture(centre, "StatsPlate", Vector2.Zero, new Vector2(880f, 280f), statsPlate.Value);
@@ -84,7 +80,7 @@ public static class GameOverPanelUi
         // The medallion's unlit face stays put while the lit one over it pulses, so it reads at any alpha.
         var againBase = PanelParts.Picture(centre, "AgainButtonBase", Vector2.Zero, new Vector2(AGAIN_SIZE), UiIcons.PlayAgainBase);
         layout.Place(againBase.Rect, new Vector2(0f, -400f), new Vector2(RIGHT, -90f));
-        var again = PanelParts.Button(centre, AGAIN_BUTTON, Vector2.Zero, new Vector2(AGAIN_SIZE), UiIcons.PlayAgain, main.PlayAgainGame);
+        var again = PanelParts.Button(centre, GameOverPanelView.AGAIN_BUTTON, Vector2.Zero, new Vector2(AGAIN_SIZE), UiIcons.PlayAgain, main.PlayAgainGame);
         again.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Enter);
         layout.Place(again.Rect, new Vector2(0f, -400f), new Vector2(RIGHT, -90f));
 
@@ -93,44 +89,44 @@ public static class GameOverPanelUi
         var skins = SmallButton(centre, SKINS_BUTTON, "Skins", UiIcons.Hat, new Vector2(110f, 82f), main.GoToSkins);
         layout.Place(skins.Rect, new Vector2(365f, -400f), new Vector2(RIGHT + 365f, -90f));
 
-        var video = PanelParts.Button(centre, WATCH_AD_BUTTON, Vector2.Zero, new Vector2(420f, 160f), videoPlate.Value, main.WatchAd);
+        var video = PanelParts.Button(centre, GameOverPanelView.WATCH_AD_BUTTON, Vector2.Zero, new Vector2(420f, 160f), videoPlate.Value, main.WatchAd);
         var videoFace = video.GameObject;
         PanelParts.Picture(videoFace, "VideoIcon", new Vector2(-120f, 4f), new Vector2(112f, 84f), UiIcons.Video);
         PanelParts.Label(videoFace, "Text", "x2", new Vector2(30f, 4f), new Vector2(150f, 120f), 96f, UiPalette.Ink);
         PanelParts.Picture(videoFace, "CoinIcon", new Vector2(135f, 4f), new Vector2(80f), UiIcons.Coin);
         layout.Place(video.Rect, new Vector2(-240f, -700f), new Vector2(RIGHT - 230f, -370f));
 
-        var watch = PanelParts.Button(centre, WATCH_AGAIN_BUTTON, Vector2.Zero, watchAgainSize, watchAgainPlate.Value, main.WatchAgain);
+        var watch = PanelParts.Button(centre, GameOverPanelView.WATCH_AGAIN_BUTTON, Vector2.Zero, watchAgainSize, watchAgainPlate.Value, main.WatchAgain);
         var watchFace = watch.GameObject;
         PanelParts.Picture(watchFace, "Icon", new Vector2(-170f, 2f), new Vector2(84f), ReplayUi.WatchIcon);
         PanelParts.Label(watchFace, "Text", WATCH_AGAIN_LABEL, new Vector2(45f, 2f), new Vector2(330f, 110f), 52f, UiPalette.Parchment);
         layout.Place(watch.Rect, new Vector2(250f, -700f), new Vector2(RIGHT + 225f, -370f));
 
-        var panel = overlay.AddBehaviour<GameOverPanel>();
+        var view = GameOverPanelView.Bind(overlay);
         overlay.SetActive(false);
-        return panel;
+        return view;
     }
 
     // The diamonds' row: a gem, "3X", "=", a coin and "60"; the run controller writes the two numbers.
     private static void BuildDiamonds(GameObject centre, PanelLayout layout, Vector2 tall, Vector2 wide)
     {
-        var count = PanelParts.Label(centre, "DiamondsNumberText", "0X", Vector2.Zero, new Vector2(240f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
+        var count = PanelParts.Label(centre, GameOverPanelView.DIAMONDS_NUMBER_TEXT, "0X", Vector2.Zero, new Vector2(240f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
         layout.Place(count.Rect, tall + new Vector2(-165f, 0f), wide + new Vector2(-165f, 0f));
         var row = count.GameObject;
         PanelParts.Picture(row, "DiamondIcon", new Vector2(-180f, 0f), new Vector2(100f), UiIcons.Diamond);
         PanelParts.Label(row, "EqualsText", "=", new Vector2(110f, 0f), new Vector2(80f, 110f), NUMBER_FONT_SIZE, UiPalette.Gold);
         PanelParts.Picture(row, "CoinIcon", new Vector2(195f, 0f), new Vector2(84f), UiIcons.Coin);
-        PanelParts.Label(row, "AfterEqualText", "0", new Vector2(390f, 0f), new Vector2(285f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
+        PanelParts.Label(row, GameOverPanelView.AFTER_EQUAL_TEXT, "0", new Vector2(390f, 0f), new Vector2(285f, 110f), NUMBER_FONT_SIZE, UiPalette.Parchment, TextAlignment.MiddleLeft);
     }
 
     // The coins' row: "Coins", a coin and the coins earned.
     private static void BuildCoins(GameObject centre, PanelLayout layout, Vector2 tall, Vector2 wide)
     {
-        var label = PanelParts.Label(centre, "CoinsReceivedText", "Coins", Vector2.Zero, new Vector2(330f, 110f), 72f, UiPalette.Gold, TextAlignment.MiddleLeft);
+        var label = PanelParts.Label(centre, GameOverPanelView.COINS_RECEIVED_TEXT, "Coins", Vector2.Zero, new Vector2(330f, 110f), 72f, UiPalette.Gold, TextAlignment.MiddleLeft);
         layout.Place(label.Rect, tall + new Vector2(-225f, 0f), wide + new Vector2(-225f, 0f));
         var row = label.GameObject;
         PanelParts.Picture(row, "CoinIcon", new Vector2(220f, 0f), new Vector2(84f), UiIcons.Coin);
-        PanelParts.Label(row, "CoinsReceivedValueText", "0", new Vector2(415f, 0f), new Vector2(285f, 120f), 104f, UiPalette.Gold, TextAlignment.MiddleLeft);
+        PanelParts.Label(row, GameOverPanelView.COINS_RECEIVED_VALUE_TEXT, "0", new Vector2(415f, 0f), new Vector2(285f, 120f), 104f, UiPalette.Gold, TextAlignment.MiddleLeft);
     }
 
     private static Button SmallButton(GameObject centre, string name, string label, Sprite icon, Vector2 iconSize, Action onClick)

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Rendering;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -14,10 +15,7 @@ namespace Ardenfall.Game.Content.Scenes;
 public static class GameSceneUi
 {
     public const string CANVAS = "GameCanvas";
-    public const string SCORE_TEXT = "ScoreText";
     public const string GAME_PLAY_UI = "GamePlayUi";
-    public const string TOP_LEFT_AREA = "TopLeftArea";
-    public const string PAUSE_BUTTON = "PauseButton";
 
     /// <summary>Height of the score's digits, in canvas units (90 pixels in the 540 x 960 window).</summary>
     public const float SCORE_FONT_SIZE = 180f;
@@ -29,44 +27,44 @@ public static class GameSceneUi
 
     private static readonly Color parchment = UiPalette.Parchment;
 
-    /// <summary>Builds the canvas and sets the run controller's UI references.</summary>
+    /// <summary>Builds the canvas and hands the run controller the views of what it shows and fills.</summary>
+    /// <exception cref="InvalidOperationException">A piece was built without an element its view holds.</exception>
     public static Canvas Build(MainGameManager main)
     {
         ArgumentNullException.ThrowIfNull(main);
         var canvas = UiFactory.CreateCanvas(CANVAS);
         var root = canvas.GameObject;
-        var play = BuildGamePlayUi(root, main, out var score);
+        var play = BuildGamePlayUi(root, main);
         root.AddBehaviour<EscapeKey>();
-        main.GamePlayUi = play;
-        main.ScoreText = score;
+        main.GamePlayView = play;
         main.TutorialOverlay = TutorialOverlayUi.Build(root);
         main.PauseMenuOverlay = PauseMenuUi.Build(root, main);
-        main.GameResumingOverlay = ResumeCountdownUi.Build(root);
-        main.GameOverPanel = GameOverPanelUi.Build(root, main);
-        main.ReplayHud = ReplayUi.Build(play, main);
+        main.ResumeCountdown = ResumeCountdownUi.Build(root);
+        main.GameOverPanel = GameOverPanel.On(GameOverPanelUi.Build(root, main));
+        main.ReplayHud = ReplayUi.Build(play.GameObject, main);
         main.ReplayEnd = ReplayEndPanelUi.Build(root, main);
         return canvas;
     }
 
-    private static GameObject BuildGamePlayUi(GameObject root, MainGameManager main, out Text score)
+    private static GamePlayUiView BuildGamePlayUi(GameObject root, MainGameManager main)
     {
         var area = UiFactory.CreateRect(root, GAME_PLAY_UI, Vector2.Zero, Vector2.Zero);
         area.Stretch();
         var ui = area.GameObject;
 
-        score = UiFactory.CreateText(ui, SCORE_TEXT, "0", new Vector2(0f, -170f), new Vector2(900f, 240f), SCORE_FONT_SIZE);
+        var score = UiFactory.CreateText(ui, GamePlayUiView.SCORE_TEXT, "0", new Vector2(0f, -170f), new Vector2(900f, 240f), SCORE_FONT_SIZE);
         score.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         score.Color = parchment;
 
-        var topLeft = UiFactory.CreateRect(ui, TOP_LEFT_AREA, new Vector2(130f, -130f), new Vector2(220f, 220f));
+        var topLeft = UiFactory.CreateRect(ui, GamePlayUiView.TOP_LEFT_AREA, new Vector2(130f, -130f), new Vector2(220f, 220f));
         topLeft.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        var button = UiFactory.CreateButton(topLeft.GameObject, PAUSE_BUTTON, Vector2.Zero, new Vector2(PAUSE_BUTTON_SIZE));
+        var button = UiFactory.CreateButton(topLeft.GameObject, GamePlayUiView.PAUSE_BUTTON, Vector2.Zero, new Vector2(PAUSE_BUTTON_SIZE));
         var image = button.GameObject.RequireBehaviour<Image>();
         image.Sprite = new Sprite(PauseIcon(), "PauseIcon");
         button.HighlightedColor = new Color(1f, 0.95f, 0.85f);
         button.PressedColor = new Color(0.75f, 0.68f, 0.6f);
         button.OnClick.AddListener(main.PauseGame);
-        return ui;
+        return GamePlayUiView.Bind(ui);
     }
 
     /// <summary>An empty overlay over the whole canvas, inactive.</summary>

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Animation;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Content.Scenes;
 
@@ -14,9 +15,6 @@ namespace Ardenfall.Game.Content.Scenes;
 public static class ResumeCountdownUi
 {
     public const string GAME_RESUMING_OVERLAY = "GameResumingOverlay";
-    public const string CENTER_AREA = "CenterArea";
-    public const string CENTER = "Center";
-    public const string COUNTDOWN_TEXT = "CountdownText";
 
     /// <summary>Height of the number, in canvas units.</summary>
     public const float COUNTDOWN_FONT_SIZE = 400f;
@@ -27,8 +25,8 @@ public static class ResumeCountdownUi
     /// <summary>How big the number starts, as a multiple of its size.</summary>
     public const float POP_SCALE = 1.6f;
 
-    /// <summary>Builds the overlay, inactive.</summary>
-    public static GameObject Build(GameObject root)
+    /// <summary>Builds the overlay, inactive; gives its view.</summary>
+    public static ResumeCountdownView Build(GameObject root)
     {
         var shade = UiFactory.CreateImage(root, GAME_RESUMING_OVERLAY, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.25f));
         shade.Rect.Stretch();
@@ -36,11 +34,11 @@ public static class ResumeCountdownUi
         shade.BlocksPointer = false;
         var overlay = shade.GameObject;
 
-        var area = UiFactory.CreateRect(overlay, CENTER_AREA, new Vector2(0f, 80f), new Vector2(560f));
+        var area = UiFactory.CreateRect(overlay, ResumeCountdownView.CENTER_AREA, new Vector2(0f, 80f), new Vector2(560f));
         var centre = area.GameObject;
         PanelParts.Picture(centre, "Disc", Vector2.Zero, new Vector2(560f), UiIcons.CountdownDisc);
-        var number = UiFactory.CreateRect(centre, CENTER, Vector2.Zero, new Vector2(520f));
-        var text = PanelParts.Label(number.GameObject, COUNTDOWN_TEXT, "3", new Vector2(0f, 6f), new Vector2(520f, 460f), COUNTDOWN_FONT_SIZE, UiPalette.Countdown);
+        var number = UiFactory.CreateRect(centre, ResumeCountdownView.CENTER, Vector2.Zero, new Vector2(520f));
+        var text = PanelParts.Label(number.GameObject, ResumeCountdownView.COUNTDOWN_TEXT, "3", new Vector2(0f, 6f), new Vector2(520f, 460f), COUNTDOWN_FONT_SIZE, UiPalette.Countdown);
         text.RichText = false;
         centre.AddBehaviour<AnimationClipPlayer>(p =>
         {
@@ -48,18 +46,19 @@ public static class ResumeCountdownUi
             p.PlayAutomatically = false;
         });
 
+        var view = ResumeCountdownView.Bind(overlay);
         overlay.SetActive(false);
-        return overlay;
+        return view;
     }
 
     /// <summary>The number's pop: "Center" shrinks to its size with a small overshoot, while the text fades in.</summary>
     public static AnimationClip PopClip() =>
         new AnimationClip("CountdownPop", POP_SECONDS)
-            .AddTrack(CENTER, ClipProperty.LocalScale,
+            .AddTrack(ResumeCountdownView.CENTER, ClipProperty.LocalScale,
                 new ClipKey(0f, new Vector3(POP_SCALE, POP_SCALE, 1f)),
                 new ClipKey(0.3f, new Vector3(0.94f, 0.94f, 1f)),
                 new ClipKey(POP_SECONDS, Vector3.One))
-            .AddCustomTrack(CENTER + "/" + COUNTDOWN_TEXT, SetAlpha, new ClipKey(0f, 0f), new ClipKey(0.25f, 1f));
+            .AddCustomTrack(ResumeCountdownView.CENTER + "/" + ResumeCountdownView.COUNTDOWN_TEXT, SetAlpha, new ClipKey(0f, 0f), new ClipKey(0.25f, 1f));
 
     private static void SetAlpha(GameObject target, Vector3 value)
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ardenfall.Engine.Core;
-using Ardenfall.Engine.UI;
 using Ardenfall.Game.Data;
 
 namespace Ardenfall.Game.GamePlay.Run;
@@ -23,8 +22,17 @@ public sealed class GameOverPanel : Behaviour
     public const float AGAIN_PULSE_PERIOD = 3f;
 
     private readonly WaitForSeconds panelStep = new(PANEL_ANIMATION_STEP);
-    private Transform? chestRays;
-    private Image? againImage;
+    private GameOverPanelView view = null!;
+
+    /// <summary>The panel's elements.</summary>
+    public GameOverPanelView View => view;
+
+    /// <summary>The behaviour of the panel <paramref name="view"/> shows.</summary>
+    public static GameOverPanel On(GameOverPanelView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        return view.GameObject.AddBehaviour<GameOverPanel>(p => p.view = view);
+    }
 
     /// <summary>
     /// Fills the panel, just shown, with <paramref name="result"/>, offers the watch-again button only when
@@ -33,13 +41,11 @@ public sealed class GameOverPanel : Behaviour
     public void Fill(GameResult result, bool canWatchAgain)
     {
         ArgumentNullException.ThrowIfNull(result);
-        SetText(MainGameManager.FINAL_SCORE_PATH, result.Score);
-        SetText(MainGameManager.DIAMONDS_NUMBER_PATH, result.Diamonds, "X");
-        SetText(MainGameManager.AFTER_EQUAL_PATH, RunScore.COINS_PER_DIAMOND * result.Diamonds);
-        SetText(MainGameManager.COINS_RECEIVED_PATH, result.Coins);
-        Transform.Find(MainGameManager.WATCH_AGAIN_BUTTON_PATH)?.GameObject.SetActive(canWatchAgain);
-        chestRays = Transform.Find(MainGameManager.CHEST_RAYS_PATH);
-        againImage = Transform.Find(MainGameManager.AGAIN_BUTTON_PATH)?.GameObject.GetBehaviour<Image>();
+        view.FinalScore.Value = ScoreStrings.Of(result.Score);
+        view.DiamondsNumber.Value = string.Create(CultureInfo.InvariantCulture, $"{result.Diamonds}X");
+        view.AfterEqual.Value = ScoreStrings.Of(RunScore.COINS_PER_DIAMOND * result.Diamonds);
+        view.CoinsReceived.Value = ScoreStrings.Of(result.Coins);
+        view.WatchAgainButton.SetActive(canWatchAgain);
         if (GameObject.ActiveInHierarchy)
         {
             StartCoroutine(Animate());
@@ -49,12 +55,12 @@ public sealed class GameOverPanel : Behaviour
     /// <summary>The video's reward came: the coins shown become <paramref name="coins"/> and the video button goes.</summary>
     public void ShowReward(int coins)
     {
-        SetText(MainGameManager.COINS_RECEIVED_PATH, coins);
+        view.CoinsReceived.Value = ScoreStrings.Of(coins);
         ShowVideoButton(false);
     }
 
     /// <summary>Shows or hides the button that offers the video.</summary>
-    public void ShowVideoButton(bool show) => Transform.Find(MainGameManager.WATCH_AD_BUTTON_PATH)?.GameObject.SetActive(show);
+    public void ShowVideoButton(bool show) => view.WatchAdButton.SetActive(show);
 
     // The rays turn and the play-again button pulses for as long as the panel shows. A wait ends on a frame, so
     // steps come a little further apart than asked; the rays turn by the time that went by, at their rate.
@@ -63,28 +69,14 @@ public sealed class GameOverPanel : Behaviour
         var last = Time.Time;
         while (GameObject.ActiveInHierarchy)
         {
-            if (chestRays != null)
-            {
-                var degrees = RAYS_DEGREES_PER_SECOND * (Time.Time - last);
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-                chestRays.LocalRotation = Quaternion.Normalize(chestRays.LocalRotation * turn);
-            }
+            var rays = view.ChestRays;
+            var degrees = RAYS_DEGREES_PER_SECOND * (Time.Time - last);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+            rays.LocalRotation = Quaternion.Normalize(rays.LocalRotation * turn);
             last = Time.Time;
-            if (againImage is not null)
-            {
-                var alpha = MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD));
-                againImage.Color = againImage.Color.WithAlpha(alpha);
-            }
+            var again = view.AgainImage;
+            again.Color = again.Color.WithAlpha(MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD)));
             yield return panelStep;
-        }
-    }
-
-    private void SetText(string path, int value, string? suffix = null)
-    {
-        var text = Transform.Find(path)?.GameObject.GetBehaviour<Text>();
-        if (text is not null)
-        {
-            text.Value = suffix is null ? ScoreStrings.Of(value) : string.Create(CultureInfo.InvariantCulture, $"{value}{suffix}");
         }
     }
 }

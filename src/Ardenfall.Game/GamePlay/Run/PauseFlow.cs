@@ -80,8 +80,8 @@ internal sealed class PauseFlow
         main.Reports.Adverts?.HideBanner();
         main.PauseMenuOverlay?.SetActive(false);
         main.GameResumingOverlay?.SetActive(true);
-        countdownText = main.GameResumingOverlay?.Transform.Find(MainGameManager.COUNTDOWN_TEXT_PATH)?.GameObject.GetBehaviour<Text>();
-        countdownClip = main.GameResumingOverlay?.Transform.Find(MainGameManager.COUNTDOWN_AREA_PATH)?.GameObject.GetBehaviour<AnimationClipPlayer>();
+        countdownText = main.ResumeCountdown?.Number;
+        countdownClip = main.ResumeCountdown?.Clip;
         ShowCountdown(COUNTDOWN_FROM);
         countdown = main.StartCoroutine(Countdown());
     }

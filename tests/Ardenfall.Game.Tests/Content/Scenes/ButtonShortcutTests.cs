@@ -1,6 +1,6 @@
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
@@ -13,7 +13,7 @@ public sealed class ButtonShortcutTests
     {
         using var run = new RunScene();
         var panel = run.Main.GameOverOverlay!;
-        var again = panel.Transform.Find(MainGameManager.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>();
+        var again = panel.Transform.Find(GameOverPanelView.AGAIN_BUTTON_PATH)!.GameObject.RequireBehaviour<Button>();
         var clicks = 0;
         again.OnClick.RemoveAllListeners();
         again.OnClick.AddListener(() => clicks++);

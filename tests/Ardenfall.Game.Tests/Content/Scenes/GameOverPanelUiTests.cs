@@ -5,6 +5,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
@@ -34,21 +35,21 @@ public sealed class GameOverPanelUiTests : IDisposable
 
     public static TheoryData<string, string, Type, string?> Elements => new()
     {
-        { GameSceneUi.GAME_PLAY_UI, MainGameManager.PAUSE_BUTTON_PATH, typeof(Button), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.FINAL_SCORE_PATH, typeof(Text), "0" },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.DIAMONDS_NUMBER_PATH, typeof(Text), "0X" },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AFTER_EQUAL_PATH, typeof(Text), "0" },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.COINS_RECEIVED_PATH, typeof(Text), "0" },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.CHEST_RAYS_PATH, typeof(Image), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH, typeof(Image), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH, typeof(Button), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AD_BUTTON_PATH, typeof(Button), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH, typeof(Button), null },
-        { GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH + "/Text", typeof(Text), GameOverPanelUi.WATCH_AGAIN_LABEL },
+        { GameSceneUi.GAME_PLAY_UI, GamePlayUiView.PAUSE_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.FINAL_SCORE_PATH, typeof(Text), "0" },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.DIAMONDS_NUMBER_PATH, typeof(Text), "0X" },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AFTER_EQUAL_PATH, typeof(Text), "0" },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.COINS_RECEIVED_PATH, typeof(Text), "0" },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.CHEST_RAYS_PATH, typeof(Image), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AGAIN_BUTTON_PATH, typeof(Image), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AGAIN_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.WATCH_AD_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.WATCH_AGAIN_BUTTON_PATH, typeof(Button), null },
+        { GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.WATCH_AGAIN_BUTTON_PATH + "/Text", typeof(Text), GameOverPanelUi.WATCH_AGAIN_LABEL },
         { GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.MAIN_MENU_BUTTON, typeof(Button), null },
         { GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.SKINS_BUTTON, typeof(Button), null },
-        { ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_AREA_PATH, typeof(AnimationClipPlayer), null },
-        { ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_TEXT_PATH, typeof(Text), "3" },
+        { ResumeCountdownUi.GAME_RESUMING_OVERLAY, ResumeCountdownView.COUNTDOWN_AREA_PATH, typeof(AnimationClipPlayer), null },
+        { ResumeCountdownUi.GAME_RESUMING_OVERLAY, ResumeCountdownView.COUNTDOWN_TEXT_PATH, typeof(Text), "3" },
         { PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.RESUME_BUTTON, typeof(Button), null },
         { PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.MAIN_MENU_BUTTON, typeof(Button), null },
         { ReplayUi.REPLAY_HUD, ReplayUi.REPLAY_MARK + "/Text", typeof(Text), ReplayUi.MARK_TEXT },
@@ -80,7 +81,7 @@ public sealed class GameOverPanelUiTests : IDisposable
         Assert.False(Main.GameResumingOverlay!.ActiveSelf);
         Assert.False(Main.ReplayHud!.ActiveSelf);
         Assert.False(Main.ReplayEnd!.GameObject.ActiveSelf);
-        var player = At(ResumeCountdownUi.GAME_RESUMING_OVERLAY, MainGameManager.COUNTDOWN_AREA_PATH).RequireBehaviour<AnimationClipPlayer>();
+        var player = At(ResumeCountdownUi.GAME_RESUMING_OVERLAY, ResumeCountdownView.COUNTDOWN_AREA_PATH).RequireBehaviour<AnimationClipPlayer>();
         Assert.False(player.PlayAutomatically);
         Assert.InRange(player.Length, 0.5f, 1f);
 
@@ -90,13 +91,13 @@ public sealed class GameOverPanelUiTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH, nameof(MainGameManager.PlayAgainGame))]
-    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AD_BUTTON_PATH, nameof(MainGameManager.WatchAd))]
+    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AGAIN_BUTTON_PATH, nameof(MainGameManager.PlayAgainGame))]
+    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.WATCH_AD_BUTTON_PATH, nameof(MainGameManager.WatchAd))]
     [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.MAIN_MENU_BUTTON, nameof(MainGameManager.GoToMainMenu))]
     [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, "CenterArea/" + GameOverPanelUi.SKINS_BUTTON, nameof(MainGameManager.GoToSkins))]
     [InlineData(PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.RESUME_BUTTON, nameof(MainGameManager.ResumeGame))]
     [InlineData(PauseMenuUi.PAUSE_MENU_OVERLAY, "CenterArea/" + PauseMenuUi.MAIN_MENU_BUTTON, nameof(MainGameManager.GoToMainMenu))]
-    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.WATCH_AGAIN_BUTTON_PATH, nameof(MainGameManager.WatchAgain))]
+    [InlineData(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.WATCH_AGAIN_BUTTON_PATH, nameof(MainGameManager.WatchAgain))]
     [InlineData(ReplayUi.REPLAY_HUD, ReplayUi.LEAVE_AREA + "/" + ReplayUi.LEAVE_BUTTON, nameof(MainGameManager.LeaveReplay))]
     [InlineData(ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.WATCH_AGAIN_BUTTON, nameof(MainGameManager.WatchAgain))]
     [InlineData(ReplayEndPanelUi.REPLAY_END_OVERLAY, "CenterArea/" + ReplayEndPanelUi.MAIN_MENU_BUTTON, nameof(MainGameManager.LeaveReplay))]
@@ -110,7 +111,7 @@ public sealed class GameOverPanelUiTests : IDisposable
     [Fact]
     public void The_rays_are_a_square_turned_about_their_middle_whose_corners_stay_clear()
     {
-        var rays = At(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.CHEST_RAYS_PATH).RequireBehaviour<Image>();
+        var rays = At(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.CHEST_RAYS_PATH).RequireBehaviour<Image>();
         Assert.Equal(rays.Rect.SizeDelta.X, rays.Rect.SizeDelta.Y);
         Assert.Equal(new Vector2(0.5f), rays.Rect.Pivot);
         var texture = rays.Sprite!.Texture;
@@ -133,7 +134,7 @@ public sealed class GameOverPanelUiTests : IDisposable
     [Fact]
     public void The_play_again_medallion_still_shows_when_its_pulse_is_at_nothing()
     {
-        var again = At(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH);
+        var again = At(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AGAIN_BUTTON_PATH);
         var image = again.RequireBehaviour<Image>();
         image.Color = image.Color.WithAlpha(0f);
         Main.GameOverOverlay!.SetActive(true);
@@ -157,7 +158,7 @@ public sealed class GameOverPanelUiTests : IDisposable
     [Fact]
     public void Enter_plays_again_from_the_panel_but_not_the_press_that_is_down_when_it_appears()
     {
-        var again = At(GameOverPanelUi.GAME_OVER_OVERLAY, MainGameManager.AGAIN_BUTTON_PATH).RequireBehaviour<Button>();
+        var again = At(GameOverPanelUi.GAME_OVER_OVERLAY, GameOverPanelView.AGAIN_BUTTON_PATH).RequireBehaviour<Button>();
         var clicks = 0;
         again.OnClick.RemoveAllListeners();
         again.OnClick.AddListener(() => clicks++);

@@ -2,6 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
 
@@ -26,9 +27,9 @@ public sealed class GameSceneUiTests : IDisposable
     [Fact]
     public void The_run_controller_holds_the_named_elements_and_the_overlays_wait_inactive()
     {
-        Assert.Equal(GameSceneUi.SCORE_TEXT, Main.ScoreText!.Name);
+        Assert.Equal(GamePlayUiView.SCORE_TEXT, Main.ScoreText!.Name);
         Assert.Equal(GameSceneUi.GAME_PLAY_UI, Main.GamePlayUi!.Name);
-        Assert.NotNull(Main.GamePlayUi.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.GetBehaviour<Button>());
+        Assert.NotNull(Main.GamePlayUi.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.GetBehaviour<Button>());
         Assert.True(Main.GamePlayUi.ActiveSelf);
         var overlays = new[] { Main.TutorialOverlay, Main.PauseMenuOverlay, Main.GameResumingOverlay, Main.GameOverOverlay };
         Assert.Equal(
@@ -63,7 +64,7 @@ public sealed class GameSceneUiTests : IDisposable
         // Digits at least 40 pixels tall in the smallest window, a sixteenth of its height in the usual one.
         Assert.True(score.ScreenFontSize >= MathF.Min(40f, height / 16f), $"{score.ScreenFontSize} px");
 
-        var pause = Main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
+        var pause = Main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
         Assert.InRange(pause.Min.X, 0f, width * 0.25f);
         Assert.InRange(pause.Max.Y, height * 0.8f, height);
         Assert.True(pause.Width >= 40f, $"{pause.Width} px");

@@ -2,7 +2,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Tests.GamePlay;
 using Ardenfall.Platform.Ads;
 
@@ -123,7 +123,7 @@ public sealed class PanelLayoutTests : IDisposable
         }
         if (overlay == GameOverPanelUi.GAME_OVER_OVERLAY)
         {
-            var score = shown.Transform.Find(MainGameManager.FINAL_SCORE_PATH)!.GameObject.RequireBehaviour<Text>();
+            var score = shown.Transform.Find(GameOverPanelView.FINAL_SCORE_PATH)!.GameObject.RequireBehaviour<Text>();
             Assert.True(score.ScreenFontSize >= height / 12f, $"the score is {score.ScreenFontSize} px in a {height} px window");
         }
     }
@@ -136,7 +136,7 @@ public sealed class PanelLayoutTests : IDisposable
     public void The_panel_keeps_the_strip_the_banner_really_takes(int width, int height)
     {
         var shown = Show(GameOverPanelUi.GAME_OVER_OVERLAY, width, height);
-        var layout = shown.Transform.Find(GameOverPanelUi.CENTER_AREA)!.GameObject.RequireBehaviour<PanelLayout>();
+        var layout = shown.Transform.Find(GameOverPanelView.CENTER_AREA)!.GameObject.RequireBehaviour<PanelLayout>();
         var strip = BannerStrip(width);
         Assert.Equal(strip.Height, PanelLayout.BannerPixels(run.Host.World.Screen.Size), 1);
         Assert.Equal(width > height, layout.IsWide);
@@ -152,7 +152,7 @@ public sealed class PanelLayoutTests : IDisposable
         run.Host.World.Screen.Height = height;
         run.Main.GameResumingOverlay!.SetActive(true);
         run.Step(2);
-        var text = run.Main.GameResumingOverlay.Transform.Find(MainGameManager.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
+        var text = run.Main.GameResumingOverlay.Transform.Find(ResumeCountdownView.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
         Assert.True(text.ScreenFontSize >= MathF.Min(width, height) / 4f, $"{text.ScreenFontSize} px");
         var rect = text.Rect.ScreenRect;
         Assert.True(ScreenLayout.Inside(rect, new Rect(0f, 0f, width, height)));

@@ -4,6 +4,7 @@ using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Drivers.Launch;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Navigation;
 using Ardenfall.Game.Replays;
@@ -72,7 +73,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         Host.World.Screen.Height = height;
         Step(2);
 
-        var pause = main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject;
+        var pause = main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject;
         Assert.False(pause.ActiveSelf);
         Assert.True(main.ReplayHud!.ActiveInHierarchy);
         var mark = main.ReplayHud.Transform.Find(ReplayUi.REPLAY_MARK)!.GameObject;
@@ -87,7 +88,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
 
         var leave = At<Button>(main.ReplayHud, ReplayUi.LEAVE_AREA + "/" + ReplayUi.LEAVE_BUTTON);
         // The pause button's corner stays laid out while the button itself is hidden.
-        var corner = At<UiRect>(main.GamePlayUi, GameSceneUi.TOP_LEFT_AREA).ScreenRect;
+        var corner = At<UiRect>(main.GamePlayUi, GamePlayUiView.TOP_LEFT_AREA).ScreenRect;
         Assert.Equal(corner, At<UiRect>(main.ReplayHud, ReplayUi.LEAVE_AREA).ScreenRect);
         Assert.Equal(corner.Center.X, leave.Rect.ScreenRect.Center.X, 1);
         Assert.Equal(corner.Center.Y, leave.Rect.ScreenRect.Center.Y, 1);
@@ -100,7 +101,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
     {
         using var run = new RunScene();
         Assert.False(run.Main.ReplayHud!.ActiveSelf);
-        Assert.True(run.Main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
+        Assert.True(run.Main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -305,7 +306,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         var ended = run.Main.Tape!.Recording;
         Assert.NotNull(ended);
         Assert.Equal(RunEndCause.Snake, ended.Outcome!.Value.Cause);
-        var watch = At<Button>(run.Main.GameOverOverlay!, MainGameManager.WATCH_AGAIN_BUTTON_PATH);
+        var watch = At<Button>(run.Main.GameOverOverlay!, GameOverPanelView.WATCH_AGAIN_BUTTON_PATH);
         Assert.Equal(GameOverPanelUi.WATCH_AGAIN_LABEL, TextOf(watch.GameObject, "Text"));
         var coins = run.Profile.Coins;
 

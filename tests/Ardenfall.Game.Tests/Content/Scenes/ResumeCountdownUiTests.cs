@@ -2,7 +2,7 @@ using System.Numerics;
 using Ardenfall.Engine.Animation;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
-using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Content.Scenes;
@@ -19,8 +19,8 @@ public sealed class ResumeCountdownUiTests : IDisposable
     {
         var overlay = run.Main.GameResumingOverlay!;
         overlay.SetActive(true);
-        player = overlay.Transform.Find(MainGameManager.COUNTDOWN_AREA_PATH)!.GameObject.RequireBehaviour<AnimationClipPlayer>();
-        text = overlay.Transform.Find(MainGameManager.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
+        player = overlay.Transform.Find(ResumeCountdownView.COUNTDOWN_AREA_PATH)!.GameObject.RequireBehaviour<AnimationClipPlayer>();
+        text = overlay.Transform.Find(ResumeCountdownView.COUNTDOWN_TEXT_PATH)!.GameObject.RequireBehaviour<Text>();
         center = text.Transform.Parent!;
     }
 

@@ -4,6 +4,7 @@ using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Scenes;
 using Ardenfall.Game.Drivers.Pilot;
 using Ardenfall.Game.GamePlay;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.GamePlay.Maps;
 using Ardenfall.Game.GamePlay.Maps.Domain;
 using Ardenfall.Game.GamePlay.Maps.Renderer.Area;
@@ -154,7 +155,7 @@ public sealed class SampleSceneTests : IDisposable
         var picker = Canvas().Transform.Find(SampleSceneUi.PICKER)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
         Assert.True(picker.Min.X >= 0f && picker.Max.X <= width && picker.Min.Y >= 0f, $"{picker} leaves a {width} x {height} window");
         Assert.True(picker.Max.Y <= height * 0.3f, $"{picker} reaches too far up a {width} x {height} window");
-        var pause = Main.GamePlayUi!.Transform.Find(MainGameManager.PAUSE_BUTTON_PATH)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
+        var pause = Main.GamePlayUi!.Transform.Find(GamePlayUiView.PAUSE_BUTTON_PATH)!.GameObject.RequireBehaviour<UiRect>().ScreenRect;
         Assert.True(picker.Max.Y < pause.Min.Y && picker.Max.Y < Main.ScoreText!.Rect.ScreenRect.Min.Y);
 
         var texts = new List<Text>();

@@ -1,0 +1,27 @@
+using Ardenfall.Engine.Core;
+
+namespace Ardenfall.Game.Utils;
+
+/// <summary>
+/// A view: a behaviour on the root of a piece of interface, holding the elements the game's code uses, so that code
+/// takes them as typed members instead of looking them up by name. A view is bound once, when its piece is built, from
+/// the names the elements carry; an element that is not there, or is not what the view takes it for, stops the build
+/// with a message that names it, instead of leaving some later call doing nothing. Being a behaviour, a view copied
+/// with its root holds the copy's elements.
+/// </summary>
+public abstract class UiView : Behaviour
+{
+    /// <summary>The object at <paramref name="path"/> ("A/B" descends) under the view's root.</summary>
+    /// <exception cref="InvalidOperationException">There is none.</exception>
+    protected GameObject Element(string path) =>
+        Transform.Find(path)?.GameObject ?? throw Missing(path, "object");
+
+    /// <summary>The <typeparamref name="T"/> of the object at <paramref name="path"/> under the view's root.</summary>
+    /// <exception cref="InvalidOperationException">There is no such object, or it has no <typeparamref name="T"/>.</exception>
+    protected T Element<T>(string path)
+        where T : Behaviour =>
+        Element(path).GetBehaviour<T>() ?? throw Missing(path, typeof(T).Name);
+
+    private InvalidOperationException Missing(string path, string kind) =>
+        new($"The interface '{Name}' has no {kind} at \"{path}\", which its {GetType().Name} holds: it was built without it.");
+}
