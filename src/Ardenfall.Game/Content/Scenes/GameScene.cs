@@ -45,10 +45,7 @@ public static class GameScene
     /// <summary>Where a run puts the map container back.</summary>
     public static readonly Vector3 MapStart = MainGameManager.MAP_START;
 
-    /// <summary>The row each run starts on; the camera rig stands <see cref="RIG_BEHIND_CHARACTER"/> rows behind it.</summary>
-    public const float CHARACTER_START_ROW = 4f;
-
-    /// <summary>Rows between the character and the camera rig.</summary>
+    /// <summary>Rows between the character, on the start row <see cref="MainGameManager.CHAR_INITIAL_POSITION"/>, and the camera rig.</summary>
     public const float RIG_BEHIND_CHARACTER = GameCameraManager.DISTANCE_BEHIND;
 
     /// <summary>
@@ -129,7 +126,7 @@ public static class GameScene
     private static GameCameraManager BuildCamera(GameObject map, float scale, out Camera camera)
     {
         var rig = map.CreateChild(CAMERA_RIG);
-        rig.Transform.LocalPosition = new Vector3(0f, 0f, CHARACTER_START_ROW - RIG_BEHIND_CHARACTER);
+        rig.Transform.LocalPosition = new Vector3(0f, 0f, MainGameManager.CHAR_INITIAL_POSITION - RIG_BEHIND_CHARACTER);
         var follower = rig.AddBehaviour<GameCameraManager>();
         var eye = rig.CreateChild("Camera");
         eye.Transform.LocalPosition = CameraOffset;
@@ -173,7 +170,7 @@ public static class GameScene
         var holder = container.CreateChild("LavaSoundHolder");
         holder.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         var sound = holder.CreateChild(LAVA_SOUND);
-        sound.Transform.LocalPosition = new Vector3(0f, 0f, -(FollowingLavaSoundManager.SOUND_OFFSET + CHARACTER_START_ROW));
+        sound.Transform.LocalPosition = new Vector3(0f, 0f, -(FollowingLavaSoundManager.SOUND_OFFSET + MainGameManager.CHAR_INITIAL_POSITION));
         sound.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = new TempleSounds().LavaBubbling;
