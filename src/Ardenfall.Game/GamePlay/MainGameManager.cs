@@ -32,12 +32,9 @@ namespace Ardenfall.Game.GamePlay;
 /// Without a game container (a bare scene of a few rows, as tests build) there is no map and no character, and
 /// the scene runs at once.
 /// <para>
-/// The player's commands (skip the tutorial, pause, resume, play again, leave) take effect at the frame's command
-/// point (<see cref="RunCommandPoint"/>), right after the UI has routed the frame's presses, whichever way they came:
-/// a button, a key, a lost focus or a player program. A run then goes the same for the same frames and touches,
-/// which is what lets a <see cref="RunTape"/> record it and play it again. Given between frames (set-up code,
-/// tests), a command takes effect at once. While a tape plays a run back, the player's commands are not the
-/// run's: Escape and the ways out leave the replay, the rest is ignored, and nothing of the run reaches the
+/// The player's commands take effect at the frame's command point (<see cref="RunCommands"/>), so a run goes the same
+/// for the same frames and touches and a <see cref="RunTape"/> can record it and play it again; while a tape plays a
+/// run back, the player's commands are not the run's (<see cref="ReplayGate"/>) and nothing of the run reaches the
 /// profile, the game service, the adverts or analytics.
 /// </para>
 /// <para>
@@ -46,7 +43,8 @@ namespace Ardenfall.Game.GamePlay;
 /// the countdown and the focus, <see cref="DeathFreeze"/> the still world after an obstacle,
 /// <see cref="GameOverDisplay"/> and the <see cref="Run.GameOverPanel"/> what follows a death, <see cref="RunReports"/>
 /// what reaches the services, and <see cref="ReplayGate"/> what a replay changes. This class holds the run's phase
-/// and puts them together.
+/// and puts them together. It stays the one face the rest of the game sees, every operation, reference and reading
+/// a caller names, each a line or two long; that, not logic, is what keeps it a little over 500 lines.
 /// </para>
 /// </summary>
 public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGameManager
@@ -288,18 +286,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// Plays the run of this scene that ended last (the game-over panel's button), or the replay that just ended
     /// (the replay panel's), again from its start: through the loading screen, into a fresh game scene.
     /// </summary>
-    public void WatchAgain()
-    {
-        if (replay.ToWatchAgain(characterDied) is not { } recording)
-        {
-            return;
-        }
-        Tape!.StopPlaying();
-        reports.Adverts?.HideBanner();
-        PrefabRepository.Instance?.ReclaimGameObjects();
-        AudioListener.Pause = false;
-        ReplayLibrary.Watch(recording);
-    }
+    public void WatchAgain() => replay.WatchAgain(characterDied);
 
     /// <summary>
     /// The tape starts the run it plays back, one that began with play again: the same steps, at the same point of

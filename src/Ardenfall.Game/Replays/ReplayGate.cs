@@ -1,3 +1,5 @@
+using Ardenfall.Engine.Audio;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.GamePlay;
 
 namespace Ardenfall.Game.Replays;
@@ -68,17 +70,21 @@ public sealed class ReplayGate
     }
 
     /// <summary>
-    /// The run to watch again: the replay that just ended, or the run of this scene that ended last if the tape kept
-    /// it (<paramref name="runOver"/>: its character is dead); null when there is none.
+    /// Plays the replay that just ended, or the run of this scene that ended last if the tape kept it
+    /// (<paramref name="runOver"/>: its character is dead), again from its start, through the loading screen.
     /// </summary>
-    public RunRecording? ToWatchAgain(bool runOver)
+    public void WatchAgain(bool runOver)
     {
         var tape = main.Tape;
         var recording = tape?.Recording;
         if (recording is null || (!runOver && !EndShown) || (!EndShown && !tape!.Records))
         {
-            return null;
+            return;
         }
-        return recording;
+        tape!.StopPlaying();
+        main.Reports.Adverts?.HideBanner();
+        PrefabRepository.Instance?.ReclaimGameObjects();
+        AudioListener.Pause = false;
+        ReplayLibrary.Watch(recording);
     }
 }
