@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.Replays;
+using Ardenfall.Game.Tests.GamePlay;
 
 namespace Ardenfall.Game.Tests.Replays;
 
-/// <summary>The state hash tells two worlds apart by any change in their objects, and only by a change.</summary>
+/// <summary>The fingerprints: the world's tells two worlds apart by any change in their objects, and only by a change; the run's takes in the map and nothing outside it.</summary>
 public sealed class RunStateHashTests
 {
     public static TheoryData<string> Changes => new()
@@ -86,6 +88,52 @@ public sealed class RunStateHashTests
         extra = new GameObject("Extra");
         extra.Transform.SetParent(root.Transform, false);
         Assert.Equal(with, RunStateHash.OfWorld(host.World));
+    }
+
+    [Theory]
+    [InlineData("the camera rig moved", false)]
+    [InlineData("an object outside the map added", false)]
+    [InlineData("a row moved by one step of a float", true)]
+    [InlineData("an object added to a row", true)]
+    [InlineData("the map container moved", true)]
+    public void The_run_fingerprint_takes_in_the_map_and_nothing_outside_it(string change, bool counts)
+    {
+        using var run = new RunScene(plainMap: true);
+        run.Step();
+        var before = RunStateHash.Of(run.Main);
+        var row = Row(run.Map);
+        switch (change)
+        {
+            case "the camera rig moved":
+                run.Map.Find(MainGameManager.CAMERA_RIG)!.LocalPosition += new Vector3(0f, 1f, 0f);
+                break;
+            case "an object outside the map added":
+                _ = new GameObject("Elsewhere");
+                break;
+            case "a row moved by one step of a float":
+                var p = row.LocalPosition;
+                row.LocalPosition = new Vector3(p.X, p.Y, MathF.BitIncrement(p.Z));
+                break;
+            case "an object added to a row":
+                new GameObject("Extra").Transform.SetParent(row, false);
+                break;
+            case "the map container moved":
+                run.Map.LocalPosition += new Vector3(0f, 0f, 0.1f);
+                break;
+        }
+        Assert.Equal(counts, before != RunStateHash.Of(run.Main));
+    }
+
+    private static Transform Row(Transform map)
+    {
+        for (var i = 0; i < map.ChildCount; i++)
+        {
+            if (!string.Equals(map.GetChild(i).Name, MainGameManager.CAMERA_RIG, StringComparison.Ordinal))
+            {
+                return map.GetChild(i);
+            }
+        }
+        throw new InvalidOperationException("The map holds no row.");
     }
 
     private static GameObject Build()
