@@ -27,7 +27,7 @@ public sealed class DesktopApp : IDisposable
 
     private readonly Options options;
     private readonly LaunchSettings launch;
-    private readonly World world = new();
+    private readonly World world;
     private readonly WindowKeys keys = new();
     private readonly InputFeeder input = new();
     private readonly StartupClock? startup;
@@ -40,12 +40,14 @@ public sealed class DesktopApp : IDisposable
     private bool benchSceneNotReached;
 
     /// <summary>
-    /// The game's window for <paramref name="options"/>; <paramref name="replayOnLaunch"/> when the launch goes on to a
-    /// replay (the --replay file was read), whose game scene a bench then measures instead of the loading screen.
+    /// The game's window for <paramref name="options"/>, showing <paramref name="world"/> (which it disposes);
+    /// <paramref name="replayOnLaunch"/> when the launch goes on to a replay (the --replay file was read), whose game
+    /// scene a bench then measures instead of the loading screen.
     /// </summary>
-    public DesktopApp(Options options, StartupClock? startup = null, bool replayOnLaunch = false)
+    public DesktopApp(Options options, World world, StartupClock? startup = null, bool replayOnLaunch = false)
     {
         this.options = options;
+        this.world = world;
         this.startup = startup;
         this.replayOnLaunch = replayOnLaunch;
         launch = options.Launch;

@@ -20,6 +20,8 @@ public static class Program
             // Headless, on a data folder of its own: the player's is not even made.
             return ReplayVerification.Run(checkedReplay, Console.Out, Console.Error);
         }
+        // The window's world comes first: the data folder, the seed and the replay to watch are kept in it.
+        var world = new World();
         if (!DataFolder.Prepare(options.DataDir, Console.Error))
         {
             return 2;
@@ -28,7 +30,7 @@ public static class Program
         var replayOnLaunch = options.Replay is { } replay && WatchOnLaunch(replay);
         try
         {
-            using var app = new DesktopApp(options, startup, replayOnLaunch);
+            using var app = new DesktopApp(options, world, startup, replayOnLaunch);
             return app.Run();
         }
         finally

@@ -3,20 +3,17 @@ using Ardenfall.Engine.Core;
 namespace Ardenfall.Game;
 
 /// <summary>
-/// Base of the managers that exist once. The first instance of each <typeparamref name="T"/> takes the
-/// class's slot; a later one loses its own behaviour (not its object) at creation. An instance whose object
-/// has been destroyed no longer counts, so the first instance of a newly loaded scene takes the slot over.
+/// Base of the managers that exist once in a world. The first instance of each <typeparamref name="T"/> in a world
+/// takes that world's slot; a later one there loses its own behaviour (not its object) at creation. An instance
+/// whose object has been destroyed no longer counts, so the first instance of a newly loaded scene takes the slot
+/// over. Each world has its own slot, so worlds side by side (tests) never see each other's managers.
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-    private static T? instance;
+    private static readonly WorldSlot<T?> slot = new(static () => null);
 
-    /// <summary>The registered instance, or null when there is none (or it has been destroyed).</summary>
-    public static T? Instance
-    {
-        get => instance is not null && instance.IsAlive ? instance : null;
-        private set => instance = value;
-    }
+    /// <summary>The instance registered in the current world, or null when there is none (or it has been destroyed).</summary>
+    public static T? Instance => Alive(slot.Value);
 
     /// <summary>Returns <see cref="Instance"/>; the getter handed to dependency waits.</summary>
     public static T? GetInstance() => Instance;
@@ -27,17 +24,20 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     /// </summary>
     protected override void Awake() => CustomAwake();
 
-    /// <summary>Registers this instance, or destroys this behaviour if another live one holds the slot.</summary>
+    /// <summary>Registers this instance in its world, or destroys this behaviour if another live one holds the slot there.</summary>
     /// <returns>True when this instance is (now) the registered one.</returns>
     protected bool CustomAwake()
     {
-        var current = Instance;
+        var world = World;
+        var current = Alive(slot.ValueIn(world));
         if (current is not null && !ReferenceEquals(current, this))
         {
             Destroy(this);
             return false;
         }
-        Instance = (T)this;
+        slot.Set(world, (T)this);
         return true;
     }
+
+    private static T? Alive(T? instance) => instance is not null && instance.IsAlive ? instance : null;
 }

@@ -2,14 +2,24 @@ using Ardenfall.Engine.Rendering;
 
 namespace Ardenfall.Engine.Core;
 
-/// <summary>Process-wide facts: the platform, the persistent-data folder, the window's icon, and a quit request.</summary>
+/// <summary>
+/// What a host tells the game about where it runs: the platform, the persistent-data folder, the window's icon; and
+/// the game's request to quit. Each is kept per world (see <see cref="WorldSlot{T}"/>): a world starts with the
+/// platform, folder and icon of the code that made it, and without a quit request.
+/// </summary>
 public static class Application
 {
-    private static string? persistentDataPath;
-    private static IReadOnlyList<Texture> icon = [];
+    private static readonly WorldSlot<string?> persistentDataPath = new(static () => null, passedToNewWorlds: true);
+    private static readonly WorldSlot<IReadOnlyList<Texture>> icon = new(static () => [], passedToNewWorlds: true);
+    private static readonly WorldSlot<RuntimePlatform> platform = new(DetectPlatform, passedToNewWorlds: true);
+    private static readonly WorldSlot<bool> quitRequested = new(static () => false);
 
     /// <summary>The platform the game runs on; the desktop is the editor case of its operating system.</summary>
-    public static RuntimePlatform Platform { get; set; } = DetectPlatform();
+    public static RuntimePlatform Platform
+    {
+        get => platform.Value;
+        set => platform.Value = value;
+    }
 
     /// <summary>
     /// The per-user folder for saves and logs: <c>$XDG_DATA_HOME/ardenfall</c>, else <c>~/.local/share/ardenfall</c>,
@@ -19,8 +29,8 @@ public static class Application
     /// <exception cref="DirectoryNotFoundException">Not set, and there is no home folder to put it in (see <see cref="DefaultPersistentDataPath"/>).</exception>
     public static string PersistentDataPath
     {
-        get => persistentDataPath ??= DefaultPersistentDataPath();
-        set => persistentDataPath = Path.GetFullPath(value);
+        get => persistentDataPath.Value ?? (persistentDataPath.Value = DefaultPersistentDataPath());
+        set => persistentDataPath.Value = Path.GetFullPath(value);
     }
 
     /// <summary>
@@ -31,7 +41,7 @@ public static class Application
     /// <exception cref="ArgumentException">An image is not square, or two are of the same size.</exception>
     public static IReadOnlyList<Texture> Icon
     {
-        get => icon;
+        get => icon.Value;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -48,17 +58,17 @@ public static class Application
                     throw new ArgumentException($"The icon has two images of {image.Width} x {image.Width}: one a size.", nameof(value));
                 }
             }
-            icon = [.. value];
+            icon.Value = [.. value];
         }
     }
 
-    /// <summary>Set by <see cref="Quit"/>; the host closes the window when it sees it.</summary>
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> in the current world; the host closes the window when it sees it.</summary>
+    public static bool QuitRequested => quitRequested.Value;
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => quitRequested.Value = true;
 
-    /// <summary>Clears the quit request (a host starting again in the same process, as tests do).</summary>
-    public static void ResetQuit() => QuitRequested = false;
+    /// <summary>Clears the quit request of the current world.</summary>
+    public static void ResetQuit() => quitRequested.Value = false;
 
     /// <summary>The XDG data folder for the game, ignoring any override.</summary>
     /// <exception cref="DirectoryNotFoundException">

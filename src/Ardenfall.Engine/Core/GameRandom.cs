@@ -3,18 +3,17 @@ using System.Diagnostics.CodeAnalysis;
 namespace Ardenfall.Engine.Core;
 
 /// <summary>
-/// The one shared uniform generator (xoshiro128**, a <see cref="RandomStream"/>). Unseeded it starts from the
-/// clock; tests and the <c>--seed</c> option seed it so that a run can be replayed.
+/// The one shared uniform generator (xoshiro128**, a <see cref="RandomStream"/>) of the current world. Unseeded it
+/// starts from the clock; tests and the <c>--seed</c> option seed it so that a run can be replayed. A world made
+/// draws from the generator of the code that made it (one generator: the draws of either move both on) until one
+/// of them is seeded or set again.
 /// </summary>
 public static class GameRandom
 {
-    private static RandomStream stream;
-
-    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "An unseeded run starts from the clock so that runs differ; --seed and tests replace it.")]
-    static GameRandom() => Seed(unchecked((int)Environment.TickCount64 ^ Guid.NewGuid().GetHashCode()));
+    private static readonly WorldSlot<Generator> generator = new(FromClock, passedToNewWorlds: true);
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void Seed(int seed) => stream = new RandomStream(seed);
+    public static void Seed(int seed) => generator.Value = new Generator(new RandomStream(seed));
 
     /// <summary>
     /// Where the shared sequence stands. Setting a state taken earlier replays the draws made since; a replay of
@@ -22,8 +21,8 @@ public static class GameRandom
     /// </summary>
     public static RandomState State
     {
-        get => stream.State;
-        set => stream = new RandomStream(value);
+        get => generator.Value.Stream.State;
+        set => generator.Value = new Generator(new RandomStream(value));
     }
 
     /// <summary>A uniform integer over [<paramref name="min"/>, <paramref name="max"/>): max excluded; max equal to min yields min.</summary>
@@ -38,7 +37,7 @@ public static class GameRandom
             return min;
         }
         var span = (ulong)((long)max - min);
-        return (int)(min + (long)((stream.NextUInt() * span) >> 32));
+        return (int)(min + (long)((generator.Value.Stream.NextUInt() * span) >> 32));
     }
 
     /// <summary>A uniform real over [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
@@ -50,5 +49,14 @@ public static class GameRandom
     }
 
     /// <summary>A uniform real over [0, 1], both ends included.</summary>
-    public static float Value => (stream.NextUInt() >> 8) / 16777215f;
+    public static float Value => (generator.Value.Stream.NextUInt() >> 8) / 16777215f;
+
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "An unseeded run starts from the clock so that runs differ; --seed and tests replace it.")]
+    private static Generator FromClock() => new(new RandomStream(unchecked((int)Environment.TickCount64 ^ Guid.NewGuid().GetHashCode())));
+
+    // A reference, so that a world and its maker drawing from one generator move the same sequence on.
+    private sealed class Generator(RandomStream stream)
+    {
+        public RandomStream Stream = stream;
+    }
 }

@@ -12,10 +12,21 @@ public static class Log
 
     // Captures flow with the code that opened them, so parallel tests see only their own lines.
     private static readonly AsyncLocal<CaptureScope?> captures = new();
+
+    // The log file is the process's: one launch writes one file.
     private static StreamWriter? file;
 
-    /// <summary>When false, lines go only to the file and the captures (benchmarks keep their output clean). The console is the process's, so this is too.</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    private static readonly WorldSlot<bool> writeToConsole = new(static () => true, passedToNewWorlds: true);
+
+    /// <summary>
+    /// When false, the lines written by the current world (or the calling code, outside any world) go only to the
+    /// file and the captures: benchmarks and the replay check keep their output clean. A world made takes its maker's.
+    /// </summary>
+    public static bool WriteToConsole
+    {
+        get => writeToConsole.Value;
+        set => writeToConsole.Value = value;
+    }
 
     /// <summary>Writes one line of information. Line breaks inside the message are folded so a message stays one line.</summary>
     public static void Write(string message) => WriteLine(LogLevel.Info, message);
@@ -90,9 +101,10 @@ public static class Log
     internal static string WriteLine(LogLevel level, string message)
     {
         var line = message.Contains('\n') ? message.ReplaceLineEndings(" | ") : message;
+        var toConsole = WriteToConsole;
         lock (gate)
         {
-            if (WriteToConsole)
+            if (toConsole)
             {
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }

@@ -20,9 +20,14 @@ public sealed class World : IDisposable
     private bool disposed;
     private bool quitNotified;
 
-    /// <summary>Makes a world with one empty scene and makes it the current world.</summary>
+    /// <summary>
+    /// Makes a world with one empty scene and makes it the current world. It starts with the settings of the code that
+    /// makes it (see <see cref="WorldSlot{T}.PassedToNewWorlds"/>) and none of its other slots.
+    /// </summary>
     public World()
     {
+        // Taken before this world becomes current: it starts with what its maker passes on.
+        Slots = SlotStore.ForNewWorld();
         lifecycle = new BehaviourLifecycle(this);
         destruction = new DestructionQueue(this, lifecycle);
         instantiator = new Instantiator(this, lifecycle);
@@ -84,6 +89,9 @@ public sealed class World : IDisposable
     public MainThreadDispatcher Dispatcher { get; } = new();
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The values of this world's slots (see <see cref="WorldSlot{T}"/>).</summary>
+    internal SlotStore Slots { get; }
 
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool InFrame { get; private set; }

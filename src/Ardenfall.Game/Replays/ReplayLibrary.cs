@@ -28,6 +28,7 @@ public sealed class ReplayLibrary
     /// <summary>What a recent run's file name begins with; its number follows.</summary>
     public const string RUN_PREFIX = "run-";
 
+    private static readonly WorldSlot<ReplayLibrary> instance = new(static () => new ReplayLibrary());
     private readonly SaveFileWriter writer = new();
     private string? openedFolder;
     private int keepLastRuns = ReplaySettings.DEFAULT_KEEP_LAST_RUNS;
@@ -44,8 +45,8 @@ public sealed class ReplayLibrary
     {
     }
 
-    /// <summary>The one library of the game.</summary>
-    public static ReplayLibrary Instance { get; } = new();
+    /// <summary>The one instance of the current world.</summary>
+    public static ReplayLibrary Instance => instance.Value;
 
     /// <summary>The folder of replays of the current data folder.</summary>
     public static string Folder => Path.Combine(Application.PersistentDataPath, FOLDER);

@@ -12,6 +12,7 @@ namespace Ardenfall.Game.Integration.Achievements;
 public sealed class AndroidAchievementsManager
 {
     // One step per finished run.
+    private static readonly WorldSlot<AndroidAchievementsManager> instance = new(static () => new AndroidAchievementsManager());
     private static readonly List<string> playCountAchievements =
     [
         AchievementIds.achievement_casual,
@@ -36,8 +37,8 @@ public sealed class AndroidAchievementsManager
     {
     }
 
-    /// <summary>The one instance.</summary>
-    public static AndroidAchievementsManager Instance { get; } = new();
+    /// <summary>The one instance of the current world.</summary>
+    public static AndroidAchievementsManager Instance => instance.Value;
 
     /// <summary>
     /// Reports the achievement as fully made, which unlocks it; the completion logs "Achievement Unlocked: ",

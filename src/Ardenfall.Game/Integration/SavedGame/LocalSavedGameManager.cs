@@ -21,6 +21,7 @@ public sealed class LocalSavedGameManager
     public const string DAMAGED_SUFFIX = ".damaged-";
 
     // A profile is a few hundred bytes; a file claiming far more is not one, and is not read in.
+    private static readonly WorldSlot<LocalSavedGameManager> instance = new(static () => new LocalSavedGameManager());
     private const long LARGEST_RECORD = 1 << 20;
 
     private readonly SaveFileWriter writer = new();
@@ -38,8 +39,8 @@ public sealed class LocalSavedGameManager
     {
     }
 
-    /// <summary>The one instance.</summary>
-    public static LocalSavedGameManager Instance { get; } = new();
+    /// <summary>The one instance of the current world.</summary>
+    public static LocalSavedGameManager Instance => instance.Value;
 
     /// <summary>The full path of the save file. It follows the data folder, which is fixed for a launch once set.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "A constant for the launch; named as such across the game.")]

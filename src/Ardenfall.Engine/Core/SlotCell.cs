@@ -1,0 +1,10 @@
+namespace Ardenfall.Engine.Core;
+
+/// <summary>Where one slot's value is kept in one world (see <see cref="WorldSlot{T}"/>).</summary>
+internal abstract class SlotCell(bool passedToNewWorlds)
+{
+    public bool PassedToNewWorlds { get; } = passedToNewWorlds;
+
+    /// <summary>A cell of a new world, holding the same value.</summary>
+    public abstract SlotCell Copy();
+}
