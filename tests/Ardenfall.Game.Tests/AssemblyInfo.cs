@@ -1,3 +1,4 @@
-// Serial by design: the managers' singleton slots are one per process, as the game needs them, and the tests
-// also seed the shared generator, set the data folder and the save key variable, and switch the console off.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each test's world holds its own managers, save keeper, replay library, data folder
+// and generator, and code outside any world keeps its own as the current world flows with it. What the process has
+// only once is in the ProcessWide collection, which says why.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

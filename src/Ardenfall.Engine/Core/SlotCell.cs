@@ -7,4 +7,7 @@ internal abstract class SlotCell(bool passedToNewWorlds)
 
     /// <summary>A cell of a new world, holding the same value.</summary>
     public abstract SlotCell Copy();
+
+    /// <summary>Disposes the value when it is disposable (its world has ended).</summary>
+    public abstract void DisposeValue();
 }

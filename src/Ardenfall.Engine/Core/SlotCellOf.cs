@@ -6,4 +6,12 @@ internal sealed class SlotCell<T>(T value, bool passedToNewWorlds) : SlotCell(pa
     public T Value { get; set; } = value;
 
     public override SlotCell Copy() => new SlotCell<T>(Value, PassedToNewWorlds);
+
+    public override void DisposeValue()
+    {
+        if (Value is IDisposable disposable)
+        {
+            disposable.Dispose();
+        }
+    }
 }

@@ -56,6 +56,22 @@ internal sealed class SlotStore
 
     public static void SetOutside<T>(WorldSlot<T> slot, T value) => outside.Value = With(outside.Value, slot.Index, slot.MakeCell(value));
 
+    /// <summary>
+    /// Disposes the disposable values of this world's own slots, the last made first. What the world was passed is
+    /// its maker's too, and stays.
+    /// </summary>
+    public void DisposeOwnValues()
+    {
+        var list = Volatile.Read(ref cells);
+        for (var i = list.Length - 1; i >= 0; i--)
+        {
+            if (list[i] is { PassedToNewWorlds: false } cell)
+            {
+                cell.DisposeValue();
+            }
+        }
+    }
+
     /// <summary>The cell of <paramref name="slot"/> in this world, made on first use.</summary>
     public SlotCell<T> Cell<T>(WorldSlot<T> slot) => Find(slot) ?? Add(slot);
 

@@ -247,7 +247,10 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Destroys every object of every scene, running their OnDisable and OnDestroy.</summary>
+    /// <summary>
+    /// Destroys every object of every scene, running their OnDisable and OnDestroy; then disposes the disposable
+    /// values of the world's own slots (see <see cref="WorldSlot{T}"/>).
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -263,6 +266,7 @@ public sealed class World : IDisposable
         }
         destruction.Flush();
         disposed = true;
+        Slots.DisposeOwnValues();
         if (current.Value == this)
         {
             current.Value = null;

@@ -11,6 +11,10 @@ namespace Ardenfall.Engine.Core;
 /// world, or of the code itself outside any world); after that each keeps its own. Any other slot starts empty in
 /// each world, from <c>initial</c>.
 /// </para>
+/// <para>
+/// A world's own value that is <see cref="IDisposable"/> is disposed when the world is (after its objects), so a
+/// keeper of files lets them go with the world that used them.
+/// </para>
 /// <para>Reading never allocates once the world holds a value (the first read makes it), and never boxes.</para>
 /// </summary>
 public sealed class WorldSlot<T>

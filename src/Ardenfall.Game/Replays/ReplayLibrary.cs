@@ -14,7 +14,7 @@ namespace Ardenfall.Game.Replays;
 /// <see cref="BEST_FILE"/>, until a better one comes. Files are written the way saves are, whole or not at all, on a
 /// worker so the frame does not wait. Also where a replay is started from: <see cref="Watch"/>.
 /// </summary>
-public sealed class ReplayLibrary
+public sealed class ReplayLibrary : IDisposable
 {
     /// <summary>The data folder's subfolder of replays.</summary>
     public const string FOLDER = "replays";
@@ -201,6 +201,9 @@ public sealed class ReplayLibrary
 
     /// <summary>Returns once every replay on its way to the disk is written (or has failed).</summary>
     public void WaitUntilWritten() => writer.WaitUntilWritten();
+
+    /// <summary>Its world has ended: the replays on their way land before the data folder can go.</summary>
+    public void Dispose() => writer.WaitUntilWritten();
 
     /// <summary>Forgets the data folder it read and this launch's runs, as a new launch of the game would not know them.</summary>
     internal void Relaunch()

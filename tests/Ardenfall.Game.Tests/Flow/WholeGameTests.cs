@@ -86,7 +86,9 @@ public sealed class WholeGameTests
             Assert.True(main.IsGameOverPanelShown);
             Assert.Equal(176, profile.Coins);
 
-            // The video doubles them; its reward comes on a worker thread.
+            // The video doubles them; its reward comes on a worker thread, taken in the next frame however busy the
+            // machine is.
+            host.World.Dispatcher.Lockstep = true;
             var video = launch.Ads.RewardedVideo;
             host.RunUntil(() => video.IsLoaded, 5f, FRAME);
             Tap(host, Panel(main, GameOverPanelView.WATCH_AD_BUTTON_PATH));

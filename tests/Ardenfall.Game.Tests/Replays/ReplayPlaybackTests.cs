@@ -265,6 +265,7 @@ public sealed class ReplayPlaybackTests
         using (var folder = new TemporaryDataFolder())
         using (var session = new RecordingSession(folder.FolderPath, 27, autopilot: false))
         {
+            var keptBefore = ReplayLibrary.Instance.Last;
             ReplayLibrary.Watch(run);
             session.StepUntil(() => MainGameManager.Instance?.Tape is { IsPlaying: true });
             var main = MainGameManager.Instance!;
@@ -292,7 +293,8 @@ public sealed class ReplayPlaybackTests
             session.TapKey(Key.Escape);
             session.StepUntil(() => session.Menu is { IsReady: true });
             Assert.Null(second.Tape!.Verdict);
-            Assert.Same(run, ReplayLibrary.Instance.Last);
+            // Watching keeps nothing: the last run of this launch is still the one it had.
+            Assert.Same(keptBefore, ReplayLibrary.Instance.Last);
         }
     }
 

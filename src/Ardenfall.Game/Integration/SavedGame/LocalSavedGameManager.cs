@@ -12,7 +12,7 @@ namespace Ardenfall.Game.Integration.SavedGame;
 /// second copy of the game started on the same folder plays on without saving, so it cannot put its older
 /// profile over the first one's.
 /// </summary>
-public sealed class LocalSavedGameManager
+public sealed class LocalSavedGameManager : IDisposable
 {
     /// <summary>The name of the save file in the data folder.</summary>
     public const string FILE_NAME = "player.dat";
@@ -171,6 +171,15 @@ public sealed class LocalSavedGameManager
 
     /// <summary>Returns once every save handed to the worker is on disk (or has failed): for quitting, and for tests.</summary>
     public void WaitUntilWritten() => writer.WaitUntilWritten();
+
+    /// <summary>Its world has ended: the saves on their way land, and the data folder is let go for the next launch.</summary>
+    public void Dispose()
+    {
+        writer.WaitUntilWritten();
+        folderLock?.Dispose();
+        folderLock = null;
+        claimedFolder = null;
+    }
 
     // The record and, after it, up to the size of an integrity check; the header is read first and its
     // length checked against the file, so a forged length neither allocates nor reads what it claims.

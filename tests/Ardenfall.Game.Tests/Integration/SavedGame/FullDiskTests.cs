@@ -11,6 +11,7 @@ namespace Ardenfall.Game.Tests.Integration.SavedGame;
 /// plays on, says so once (log and standard error) and once on the main menu, and the profile saved before the
 /// disk filled stays whole on disk; once there is room again, the next save holds everything earned meanwhile.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class FullDiskTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Ardenfall.Game.Integration.SavedGame;
 
 namespace Ardenfall.Game.Tests.Integration.SavedGame;
 
+[Collection(ProcessWide.NAME)]
 public sealed class SaveKeySettingTests : IDisposable
 {
     private const string DEPLOYED_KEY = "the deployment's own key";

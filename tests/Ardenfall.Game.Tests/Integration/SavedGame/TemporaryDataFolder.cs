@@ -5,19 +5,19 @@ using Ardenfall.Game.Replays;
 namespace Ardenfall.Game.Tests.Integration.SavedGame;
 
 /// <summary>
-/// A fresh persistent-data folder for one test, with the key variable cleared; both are put back and the
-/// folder removed on dispose, so no test touches the player's real save.
+/// A fresh persistent-data folder for one test, made the data folder of the calling code (and of the worlds it
+/// makes next); the folder is removed on dispose, so no test touches the player's real save.
 /// </summary>
 internal sealed class TemporaryDataFolder : IDisposable
 {
-    private readonly string? savedKeyVariable;
+    // The save key variable is the process's: the tests run without it, cleared once for the whole run. The tests
+    // that set it run alone (ProcessWide) and clear it again on dispose.
+    static TemporaryDataFolder() => Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, null);
 
     public TemporaryDataFolder()
     {
         FolderPath = Directory.CreateTempSubdirectory("ardenfall-save-").FullName;
         Application.PersistentDataPath = FolderPath;
-        savedKeyVariable = Environment.GetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE);
-        Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, null);
     }
 
     public string FolderPath { get; }
@@ -53,8 +53,9 @@ internal sealed class TemporaryDataFolder : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, savedKeyVariable);
-        // A run that ended in a test's last frames may still be on its way to the replays folder.
+        Environment.SetEnvironmentVariable(SaveKeySetting.ENVIRONMENT_VARIABLE, null);
+        // A run that ended in a test's last frames may still be on its way to the replays folder (a world that has
+        // ended waited for its own).
         ReplayLibrary.Instance.WaitUntilWritten();
         Directory.Delete(FolderPath, recursive: true);
     }
