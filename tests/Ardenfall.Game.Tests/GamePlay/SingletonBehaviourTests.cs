@@ -84,4 +84,57 @@ public sealed class SingletonBehaviourTests
         var next = new GameObject("B").AddBehaviour<SceneScopedManager>();
         Assert.Same(next, SceneScopedManager.Instance);
     }
+
+    // Two launches side by side, as tests run: each world's manager is its own, and neither loses its behaviour to
+    // the other's; the slot follows the world that is current, and a world that has ended holds none.
+    [Fact]
+    public void Each_world_has_its_own_instance_and_a_manager_in_one_does_not_push_out_the_other()
+    {
+        using var first = new HeadlessHost();
+        var inFirst = new GameObject("First").AddBehaviour<PersistentManager>();
+        var second = new HeadlessHost();
+        var inSecond = new GameObject("Second").AddBehaviour<PersistentManager>();
+        second.Step();
+
+        Assert.True(inFirst.IsAlive);
+        Assert.True(inSecond.IsAlive);
+        Assert.True(inSecond.SetUp);
+        Assert.Same(inSecond, PersistentManager.Instance);
+        first.Step();
+        Assert.Same(inFirst, PersistentManager.Instance);
+
+        second.Dispose();
+        second.World.MakeCurrent();
+        Assert.Null(PersistentManager.Instance);
+        first.World.MakeCurrent();
+        Assert.Same(inFirst, PersistentManager.Instance);
+    }
+
+    [Fact]
+    public void Worlds_on_other_threads_register_their_own_managers_at_the_same_time()
+    {
+        using var start = new Barrier(4);
+        var seen = new (PersistentManager Made, PersistentManager? Read)[4];
+        var threads = new Thread[seen.Length];
+        for (var t = 0; t < threads.Length; t++)
+        {
+            var at = t;
+            threads[t] = new Thread(() =>
+            {
+                using var host = new HeadlessHost();
+                start.SignalAndWait();
+                var made = new GameObject("Manager " + at).AddBehaviour<PersistentManager>();
+                host.Step();
+                seen[at] = (made, PersistentManager.Instance);
+            });
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        Assert.All(seen, s => Assert.Same(s.Made, s.Read));
+        Assert.Equal(seen.Length, seen.Select(s => s.Made).Distinct().Count());
+    }
 }
