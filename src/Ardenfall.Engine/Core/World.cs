@@ -257,6 +257,9 @@ public sealed class World : IDisposable
         {
             return;
         }
+        // Its objects' last hooks reach this world's managers, whichever world the caller has current.
+        var previous = current.Value;
+        MakeCurrent();
         foreach (var scene in Scenes.AllScenes)
         {
             for (var i = scene.Roots.Count - 1; i >= 0; i--)
@@ -267,10 +270,7 @@ public sealed class World : IDisposable
         destruction.Flush();
         disposed = true;
         Slots.DisposeOwnValues();
-        if (current.Value == this)
-        {
-            current.Value = null;
-        }
+        current.Value = previous == this ? null : previous;
     }
 
     /// <summary>The first active object with this name, searching every loaded scene depth first.</summary>

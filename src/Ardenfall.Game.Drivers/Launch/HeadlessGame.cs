@@ -7,7 +7,7 @@ namespace Ardenfall.Game.Drivers.Launch;
 /// The whole game without a window: the data folder and platform set as a desktop launch sets them, and a headless
 /// host whose world <see cref="GameComposition"/> put together. The caller adds what it needs (more hooks on scene
 /// loads, lockstep) and then opens the launch's first scene with <see cref="Open"/>. The data folder and platform
-/// are process-wide; the caller puts them back.
+/// are set for the calling code, which passes them to the host's world; the caller puts them back.
 /// </summary>
 public static class HeadlessGame
 {

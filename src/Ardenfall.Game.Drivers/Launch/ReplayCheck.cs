@@ -9,8 +9,8 @@ namespace Ardenfall.Game.Drivers.Launch;
 /// <summary>
 /// Plays a replay without a window, as fast as it runs, the way "Watch best run" plays it: a fresh launch of the
 /// game on <see cref="DataFolder"/> (signed out of the game service, so nothing is stored), the main menu, then the
-/// replay in a fresh game scene, to its end. One at a time per process: the game's managers and the shared
-/// generator are process-wide.
+/// replay in a fresh game scene, to its end. The launch is a world of its own, with its own managers and generator;
+/// the data folder and platform it sets are the calling code's while it runs, and are put back after.
 /// </summary>
 public sealed class ReplayCheck : IDisposable
 {

@@ -13,8 +13,8 @@ namespace Ardenfall.Game.Drivers.Soak;
 /// the emulated game service (which asks for sign-in) and advertising client with their usual latencies, the profile
 /// saved in <see cref="DataFolder"/>, frames of <see cref="FRAME"/>. The world's dispatcher is in lockstep, so the
 /// same seed gives the same play, frame for frame, however busy the machine. Any error the world logs fails the
-/// frame that logged it with an <see cref="UnexpectedErrorException"/>. One session at a time per process: the game's
-/// managers, the shared generator and the data folder are process-wide.
+/// frame that logged it with an <see cref="UnexpectedErrorException"/>. The session's world has its own managers; the
+/// seed, data folder and platform it sets are the calling code's while it runs, and are put back after.
 /// </summary>
 public sealed class SoakSession : IDisposable
 {

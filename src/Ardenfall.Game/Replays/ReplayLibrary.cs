@@ -203,7 +203,7 @@ public sealed class ReplayLibrary : IDisposable
     public void WaitUntilWritten() => writer.WaitUntilWritten();
 
     /// <summary>Its world has ended: the replays on their way land before the data folder can go.</summary>
-    public void Dispose() => writer.WaitUntilWritten();
+    public void Dispose() => writer.Dispose();
 
     /// <summary>Forgets the data folder it read and this launch's runs, as a new launch of the game would not know them.</summary>
     internal void Relaunch()

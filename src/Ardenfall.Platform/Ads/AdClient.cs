@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.Ads;
@@ -13,7 +12,7 @@ namespace Ardenfall.Platform.Ads;
 public sealed class AdClient
 {
     // One client per world: tests run worlds side by side.
-    private static readonly ConditionalWeakTable<World, AdClient> installed = new();
+    private static readonly WorldSlot<AdClient?> installed = new(static () => null);
 
     private readonly List<BannerView> banners = new();
     private int advertsServed;
@@ -35,16 +34,15 @@ public sealed class AdClient
         ArgumentNullException.ThrowIfNull(options);
         options.Validate();
         var client = new AdClient(world, options);
-        installed.AddOrUpdate(world, client);
+        installed.Set(world, client);
         return client;
     }
 
     /// <summary>The client installed in the current world.</summary>
     /// <exception cref="InvalidOperationException">No client is installed there.</exception>
     public static AdClient Instance =>
-        World.Current is { } world && installed.TryGetValue(world, out var client)
-            ? client
-            : throw new InvalidOperationException("No advertising client is installed in this world: the host installs one with AdClient.Install.");
+        installed.Value
+            ?? throw new InvalidOperationException("No advertising client is installed in this world: the host installs one with AdClient.Install.");
 
     /// <summary>The world whose main thread receives the answers.</summary>
     public World World { get; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.GameServices;
@@ -29,7 +28,7 @@ public sealed class GameServicesClient
     public const int KEPT_SCORES = 100;
 
     // One client per world: tests run worlds side by side.
-    private static readonly ConditionalWeakTable<World, GameServicesClient> installed = new();
+    private static readonly WorldSlot<GameServicesClient?> installed = new(static () => null);
 
     private readonly List<Action<bool>> waitingForAnswer = new();
     private readonly SavedGameRequests savedGames;
@@ -56,20 +55,18 @@ public sealed class GameServicesClient
         ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfNegative(options.LatencyFrames);
         var client = new GameServicesClient(world, options);
-        installed.AddOrUpdate(world, client);
+        installed.Set(world, client);
         return client;
     }
 
     /// <summary>The client installed in the current world.</summary>
     /// <exception cref="InvalidOperationException">No client is installed there.</exception>
     public static GameServicesClient Instance =>
-        World.Current is { } world && installed.TryGetValue(world, out var client)
-            ? client
-            : throw new InvalidOperationException("No game-services client is installed in this world: the host installs one with GameServicesClient.Install.");
+        installed.Value
+            ?? throw new InvalidOperationException("No game-services client is installed in this world: the host installs one with GameServicesClient.Install.");
 
     /// <summary>The client activated in the current world (the platform's answer to "is the player signed in?"), or null.</summary>
-    public static GameServicesClient? Active =>
-        World.Current is { } world && installed.TryGetValue(world, out var client) && client.isActive ? client : null;
+    public static GameServicesClient? Active => installed.Value is { isActive: true } client ? client : null;
 
     /// <summary>The world whose main thread receives the completions.</summary>
     public World World { get; }

@@ -56,4 +56,24 @@ public sealed class CurrentWorldTests : IDisposable
 
         Assert.Same(host.World, World.Current);
     }
+
+    private sealed class LastWords : Behaviour
+    {
+        public World? CurrentAtDestroy { get; private set; }
+
+        protected internal override void OnDestroy() => CurrentAtDestroy = World.Current;
+    }
+
+    [Fact]
+    public void A_world_disposed_while_another_is_current_says_its_last_words_in_itself_and_leaves_the_other_current()
+    {
+        var ending = new HeadlessHost();
+        var words = new GameObject("Ending").AddBehaviour<LastWords>();
+        host.World.MakeCurrent();
+
+        ending.Dispose();
+
+        Assert.Same(ending.World, words.CurrentAtDestroy);
+        Assert.Same(host.World, World.Current);
+    }
 }

@@ -175,7 +175,7 @@ public sealed class LocalSavedGameManager : IDisposable
     /// <summary>Its world has ended: the saves on their way land, and the data folder is let go for the next launch.</summary>
     public void Dispose()
     {
-        writer.WaitUntilWritten();
+        writer.Dispose();
         folderLock?.Dispose();
         folderLock = null;
         claimedFolder = null;

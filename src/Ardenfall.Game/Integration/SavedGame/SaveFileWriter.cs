@@ -11,7 +11,7 @@ namespace Ardenfall.Game.Integration.SavedGame;
 /// a file is written, the outcome comes back through the main-thread dispatcher, and a game that quits while
 /// a file is on its way finishes writing it first.
 /// </summary>
-internal sealed class SaveFileWriter
+internal sealed class SaveFileWriter : IDisposable
 {
     /// <summary>Ends the names of the files being written; one left by a crash is removed at the next start.</summary>
     public const string TEMPORARY_SUFFIX = ".tmp";
@@ -21,10 +21,22 @@ internal sealed class SaveFileWriter
 
     private readonly object gate = new();
     private readonly List<Job> waiting = new();
+    private readonly EventHandler atExit;
     private bool working;
 
     /// <summary>A writer whose files still on their way when the game quits are finished before the process ends.</summary>
-    public SaveFileWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitUntilWritten();
+    public SaveFileWriter()
+    {
+        atExit = (_, _) => WaitUntilWritten();
+        AppDomain.CurrentDomain.ProcessExit += atExit;
+    }
+
+    /// <summary>Finishes the files on their way; the process no longer needs to wait for this writer when it ends.</summary>
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= atExit;
+        WaitUntilWritten();
+    }
 
     /// <summary>The name a new version of <paramref name="path"/> is written under before it takes its place.</summary>
     public static string TemporaryNameFor(string path) => $"{path}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
