@@ -8,6 +8,8 @@ using Ardenfall.Platform.GameServices;
 namespace Ardenfall.Game.Tests.GamePlay;
 
 /// <summary>The start of a run: the character placed and wired, the score from its rows, and the run clock.</summary>
+// Alone, for the allocation count among its cases (see ProcessWide).
+[Collection(ProcessWide.NAME)]
 public sealed class RunStartTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
 namespace Ardenfall.Game.Tests.Drivers.Pilot;
 
+[Collection(ProcessWide.NAME)]
 public sealed class AutoPilotFrameTests
 {
     [Fact]

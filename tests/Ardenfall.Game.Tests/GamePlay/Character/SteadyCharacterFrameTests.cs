@@ -4,6 +4,7 @@ using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.Tests.GamePlay.Character;
 
+[Collection(ProcessWide.NAME)]
 public sealed class SteadyCharacterFrameTests
 {
     [Fact]

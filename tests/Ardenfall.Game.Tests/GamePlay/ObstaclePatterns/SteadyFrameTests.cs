@@ -1,5 +1,6 @@
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
+[Collection(ProcessWide.NAME)]
 public sealed class SteadyFrameTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 
 namespace Ardenfall.Game.Tests.GamePlay.ObstaclePatterns;
 
+[Collection(ProcessWide.NAME)]
 public sealed class SteadyRowFrameTests
 {
     [Fact]

@@ -12,6 +12,8 @@ namespace Ardenfall.Game.Tests.GamePlay.Utils;
 /// objects of their own (not children of the manager), so they stay in view when the manager's object is
 /// switched off. They start 120 x 150, so a wrong width or a height taken from the wrong place shows.
 /// </summary>
+// Alone, for the allocation count among its cases (see ProcessWide).
+[Collection(ProcessWide.NAME)]
 public sealed class TutorialManagerTests : IDisposable
 {
     private const float STEP = GameTime.FIXED_DELTA_TIME;
