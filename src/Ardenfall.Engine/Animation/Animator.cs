@@ -240,7 +240,7 @@ public sealed class Animator : Behaviour
                     offsets[target] += motion.Axis * wave;
                     break;
                 case MotionKind.Sway:
-                    turns[target] *= Quaternion.CreateFromAxisAngle(motion.Axis, wave * MathF.PI / 180f);
+                    turns[target] *= StableMath.AxisAngle(motion.Axis, wave * MathF.PI / 180f);
                     break;
                 case MotionKind.Squash:
                     var along = MathF.Max(1f + wave, 0.01f);

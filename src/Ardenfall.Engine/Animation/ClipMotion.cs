@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Animation;
 
@@ -49,6 +50,6 @@ public sealed class ClipMotion
     public float Wave(double time)
     {
         var angle = (float)((((Frequency * time) + Phase) % 1.0) * Math.Tau);
-        return Kind == MotionKind.Bob ? 0.5f - (0.5f * MathF.Cos(angle)) : MathF.Sin(angle);
+        return Kind == MotionKind.Bob ? 0.5f - (0.5f * StableMath.Cos(angle)) : StableMath.Sin(angle);
     }
 }

@@ -214,7 +214,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (angle > 0f)
             {
                 var t = body.Transform;
-                var turned = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * t.Rotation);
+                var turned = Quaternion.Normalize(StableMath.AxisAngle(Vector3.Normalize(w), angle) * t.Rotation);
                 if (float.IsFinite(turned.X) && float.IsFinite(turned.W))
                 {
                     t.Rotation = turned;

@@ -1,13 +1,16 @@
+using System.Reflection;
 using System.Security.Cryptography;
+using System.Text;
 using Ardenfall.Engine.Core;
 using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Replays;
 
 /// <summary>
-/// Which build of the game this is: a digest of the identities the compiler gave the engine, the platform services
-/// and the game. Any change to their code gives another build, whose runs may go differently from the same input,
-/// so a replay plays only in the build that recorded it.
+/// Which build of the game this is: a digest of the source digests the build stamped into the engine, the platform
+/// services and the game. Any change to their code gives another build, whose runs may go differently from the same
+/// input, so a replay plays only in the build that recorded it; the same source gives the same build on every system,
+/// plain or published.
 /// </summary>
 public static class BuildId
 {
@@ -27,10 +30,20 @@ public static class BuildId
 
     private static byte[] Compute()
     {
-        Span<byte> ids = stackalloc byte[3 * 16];
-        typeof(World).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[..16]);
-        typeof(GameServicesClient).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[16..32]);
-        typeof(BuildId).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[32..]);
-        return SHA256.HashData(ids)[..LENGTH];
+        var digests = $"{SourceDigest(typeof(World).Assembly)} {SourceDigest(typeof(GameServicesClient).Assembly)} {SourceDigest(typeof(BuildId).Assembly)}";
+        return SHA256.HashData(Encoding.ASCII.GetBytes(digests))[..LENGTH];
+    }
+
+    /// <summary>The digest of the source <paramref name="assembly"/> was compiled from (Directory.Build.targets stamps it).</summary>
+    internal static string SourceDigest(Assembly assembly)
+    {
+        foreach (var data in assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+        {
+            if (data.Key == "SourceDigest" && data.Value is { Length: 64 } digest)
+            {
+                return digest;
+            }
+        }
+        throw new InvalidOperationException($"{assembly.GetName().Name} carries no source digest: it was not built with the repository's Directory.Build.targets.");
     }
 }

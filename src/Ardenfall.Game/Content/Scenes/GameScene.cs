@@ -131,7 +131,7 @@ public static class GameScene
         var eye = rig.CreateChild("Camera");
         eye.Transform.LocalPosition = CameraOffset;
         var pitch = CAMERA_PITCH * MathF.PI / 180f;
-        eye.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), Vector3.UnitY);
+        eye.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -StableMath.Sin(pitch), StableMath.Cos(pitch)), Vector3.UnitY);
         camera = eye.AddBehaviour<Camera>(c =>
         {
             c.FieldOfView = CAMERA_FIELD_OF_VIEW;

@@ -52,7 +52,7 @@ public static class BoulderAndTorchTemplates
         for (var k = 0; k < 5; k++)
         {
             var angle = k * MathF.Tau / 5f;
-            var (sin, cos) = MathF.SinCos(angle);
+            var (sin, cos) = StableMath.SinCos(angle);
             b.Sphere(new Vector3(cos * 0.05f, 0.855f, sin * 0.05f), new Vector3(0.035f), 3, 5, k % 2 == 0 ? new Color(0.95f, 0.45f, 0.1f) : new Color(0.35f, 0.12f, 0.05f));
         }
         var torch = GameObject.CreateTemplate(TemplateNames.TORCH);

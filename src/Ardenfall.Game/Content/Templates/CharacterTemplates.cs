@@ -138,7 +138,7 @@ public static class CharacterTemplates
         {
             // Each side of the triangular brim is turned up, with a gold edge.
             var angle = (k * 120f) + 60f;
-            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            var (sin, cos) = StableMath.SinCos(angle * MathF.PI / 180f);
             var turnUp = Rotations.Euler(-35f, angle, 0f);
             body.Model.Box(new Vector3(sin * 0.125f, top + 0.045f, cos * 0.125f), new Vector3(0.34f, 0.085f, 0.022f), hat, turnUp);
             body.Plain(b => b.Box(new Vector3(sin * 0.148f, top + 0.083f, cos * 0.148f), new Vector3(0.34f, 0.014f, 0.026f), gold, turnUp));
@@ -180,7 +180,7 @@ public static class CharacterTemplates
             for (var k = 0; k < 9; k++)
             {
                 var angle = (k * 0.75f) + (ArtNoise.Hash(k, 211) * 0.3f);
-                var (sin, cos) = MathF.SinCos(angle);
+                var (sin, cos) = StableMath.SinCos(angle);
                 var y = 0.06f + ((k % 4) * 0.09f);
                 var r = 0.2f - (y * 0.12f) + 0.006f;
                 Star(b, new Vector3(sin * r, y, cos * r), 0.028f, angle * 180f / MathF.PI);
@@ -242,7 +242,7 @@ public static class CharacterTemplates
             for (var k = 0; k < 14; k++)
             {
                 var angle = (k * 2.4f) + 0.3f;
-                var (sin, cos) = MathF.SinCos(angle);
+                var (sin, cos) = StableMath.SinCos(angle);
                 var y = 0.12f + ((k % 7) * 0.05f);
                 var r = y > CharacterBody.WAIST_Y ? 0.155f : 0.115f;
                 b.Sphere(new Vector3(sin * r, y, cos * r), new Vector3(0.022f), 3, 5, gems[k % gems.Length]);
@@ -291,7 +291,7 @@ public static class CharacterTemplates
             for (var k = 0; k < 7; k++)
             {
                 var angle = (k * 1.9f) + 0.4f;
-                var (sin, cos) = MathF.SinCos(angle);
+                var (sin, cos) = StableMath.SinCos(angle);
                 var y = 0.08f + (k * 0.06f);
                 var r = y > CharacterBody.WAIST_Y ? 0.15f : 0.11f;
                 b.Sphere(new Vector3(sin * r, y, cos * r), new Vector3(0.05f, 0.035f, 0.05f), 3, 6, ModelBuilder.Shade(moss, 0.85f + (0.1f * (k % 3))));
@@ -329,7 +329,7 @@ public static class CharacterTemplates
             for (var k = 0; k < 5; k++)
             {
                 var angle = (k - 2) * 0.5f;
-                var (sin, cos) = MathF.SinCos(angle);
+                var (sin, cos) = StableMath.SinCos(angle);
                 var tall = k == 2 ? 0.16f : 0.1f;
                 b.Cylinder(new Vector3(sin * 0.1f, CharacterBody.HEAD_Y + 0.13f + (tall * 0.4f), (cos * 0.08f) - 0.02f), 0.03f, 0f, tall, 5, ice, Rotations.Euler(cos * 10f, 0f, -sin * 25f));
             }
@@ -407,7 +407,7 @@ public static class CharacterTemplates
         var facing = Rotations.Euler(0f, facingDegrees, 0f);
         for (var k = 0; k < 5; k++)
         {
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * MathF.Tau / 5f);
+            var spin = StableMath.AxisAngle(Vector3.UnitZ, k * MathF.Tau / 5f);
             b.Box(centre + Vector3.Transform(new Vector3(0f, size * 0.5f, 0f), spin * facing), new Vector3(size * 0.35f, size, 0.012f), gold, spin * facing);
         }
     }

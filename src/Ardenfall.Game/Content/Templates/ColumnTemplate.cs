@@ -79,7 +79,7 @@ public static class ColumnTemplate
 
     private static Vector3 Around(float angle, float radius, float axisY)
     {
-        var (sin, cos) = MathF.SinCos(angle);
+        var (sin, cos) = StableMath.SinCos(angle);
         return new Vector3(0f, axisY + (cos * radius), sin * radius);
     }
 }

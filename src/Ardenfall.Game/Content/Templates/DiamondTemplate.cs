@@ -58,7 +58,7 @@ public static class DiamondTemplate
 
     private static Vector3 Ring(float angle, float radius, float y)
     {
-        var (sin, cos) = MathF.SinCos(angle);
+        var (sin, cos) = StableMath.SinCos(angle);
         return new Vector3(cos * radius, y, sin * radius);
     }
 }

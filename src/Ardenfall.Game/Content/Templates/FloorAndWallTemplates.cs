@@ -179,7 +179,7 @@ public static class FloorAndWallTemplates
         for (var k = 0; k < stones; k++)
         {
             var angle = MathF.PI * (k + 0.5f) / stones;
-            var (sin, cos) = MathF.SinCos(angle);
+            var (sin, cos) = StableMath.SinCos(angle);
             var radius = halfWidth + 0.07f;
             var centre = new Vector3(0.03f, spring + (sin * radius), cos * radius);
             var key = k == stones / 2;
@@ -318,7 +318,7 @@ public static class FloorAndWallTemplates
         for (var k = 0; k < 8; k++)
         {
             var angle = k * MathF.PI / 4f;
-            var (sin, cos) = MathF.SinCos(angle);
+            var (sin, cos) = StableMath.SinCos(angle);
             b.Box(new Vector3(WALL_FACE + 0.01f, y + (sin * 0.2f), cos * 0.2f), new Vector3(0.02f, 0.05f, 0.05f), ochre, Rotations.Euler(angle * 180f / MathF.PI, 0f, 0f));
         }
         ReliefFrame(b, y);
@@ -331,7 +331,7 @@ public static class FloorAndWallTemplates
         for (var k = 0; k < 9; k++)
         {
             var t = k / 8f;
-            b.Box(new Vector3(WALL_FACE + 0.012f, y - 0.45f + (t * 0.85f), MathF.Sin(t * MathF.Tau * 1.25f) * 0.13f), new Vector3(0.025f, 0.1f, 0.07f), jade);
+            b.Box(new Vector3(WALL_FACE + 0.012f, y - 0.45f + (t * 0.85f), StableMath.Sin(t * MathF.Tau * 1.25f) * 0.13f), new Vector3(0.025f, 0.1f, 0.07f), jade);
         }
         b.Box(new Vector3(WALL_FACE + 0.02f, y + 0.47f, 0f), new Vector3(0.04f, 0.1f, 0.13f), jade);
         ReliefFrame(b, y);

@@ -81,7 +81,7 @@ public static class LavaTemplates
     {
         var mid = (from + to) * 0.5f;
         var d = to - from;
-        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        var angle = StableMath.Atan2(d.Y, d.X) * 180f / MathF.PI;
         b.Box(new Vector3(mid.X, 0.005f, mid.Y), new Vector3(d.Length() + width, 0.01f, width), Color.White, Rotations.Euler(0f, -angle, 0f));
     }
 }

@@ -59,7 +59,7 @@ public static class SnakeTemplate
             {
                 // Round from the belly (angle 0, bottom) over the spine and back.
                 var angle = (float)s / SIDES * MathF.Tau;
-                var (sin, cos) = MathF.SinCos(angle);
+                var (sin, cos) = StableMath.SinCos(angle);
                 var offset = new Vector3(0f, -cos * height, sin * width);
                 var normal = Vector3.Normalize(new Vector3(0f, -cos / MathF.Max(height, 1e-3f), sin / MathF.Max(width, 1e-3f)));
                 b.Vertex(centre + offset, normal, new Vector2(t * bodyU, (float)s / SIDES), Color.White);
@@ -109,7 +109,7 @@ public static class SnakeTemplate
         }
         else if (t < 0.95f)
         {
-            width = 0.085f + (0.045f * MathF.Sin((t - 0.84f) / 0.11f * MathF.PI * 0.5f));
+            width = 0.085f + (0.045f * StableMath.Sin((t - 0.84f) / 0.11f * MathF.PI * 0.5f));
         }
         else
         {
@@ -122,5 +122,5 @@ public static class SnakeTemplate
     }
 
     /// <summary>The resting S-bend of the body across the row, straightening towards the head.</summary>
-    private static float Bend(float t) => MathF.Sin(t * MathF.PI * 2.2f) * 0.09f * (1.05f - t);
+    private static float Bend(float t) => StableMath.Sin(t * MathF.PI * 2.2f) * 0.09f * (1.05f - t);
 }

@@ -469,7 +469,7 @@ public sealed class CharacterManager : Behaviour, IRequiresSetup
         }
         // Look along the hop, then a quarter turn more: the model faces -x at rest.
         var look = CommonUtils.LocalDirection(d, GameObject);
-        var yaw = (MathF.Atan2(look.X, look.Z) * 180f / MathF.PI) + 90f;
+        var yaw = (StableMath.Atan2(look.X, look.Z) * 180f / MathF.PI) + 90f;
         model.LocalRotation = Rotations.Euler(0f, yaw, 0f);
     }
 

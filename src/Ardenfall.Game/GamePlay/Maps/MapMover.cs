@@ -40,7 +40,7 @@ public sealed class MapMover : Behaviour
             var headStart = Player.Transform.LocalPosition.Z - MapOffset();
             if (headStart > MAX_PLAYER_HEAD_START)
             {
-                speed += CATCHUP_FORCE * MathF.Pow(2f, headStart - MAX_PLAYER_HEAD_START);
+                speed += CATCHUP_FORCE * StableMath.Pow(2f, headStart - MAX_PLAYER_HEAD_START);
             }
         }
         return speed;

@@ -77,9 +77,9 @@ public static class GeneratorUtils
         var patterns = manager.GetMap().Patterns.Count;
         // Integer division on purpose: the exponent jumps from easy to hard, it does not rise gradually.
         var k = Math.Min(patterns, NUMBER_OF_EASED_PATTERNS) / NUMBER_OF_EASED_PATTERNS;
-        var exponent = MathF.Pow(MAX_EASING_FUNCTION_SCALE, k - 0.5f);
+        var exponent = StableMath.Pow(MAX_EASING_FUNCTION_SCALE, k - 0.5f);
         var r = GameRandom.Range(0f, 1f);
-        var v = ((1f - MathF.Pow(r, exponent)) * (max - min)) + min;
+        var v = ((1f - StableMath.Pow(r, exponent)) * (max - min)) + min;
         return (int)MathF.Round(v, MidpointRounding.ToEven);
     }
 

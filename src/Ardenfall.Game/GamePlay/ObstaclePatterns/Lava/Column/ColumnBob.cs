@@ -95,9 +95,9 @@ public sealed class ColumnBob : Behaviour
     private void Pose()
     {
         var wave = (MathF.Tau * time / Period) + phase;
-        var rise = Amplitude * MathF.Sin(wave);
-        var roll = Roll * MathF.Sin((wave * ROLL_PACE) + 1.3f);
-        var tilt = Tilt * MathF.Sin((wave * TILT_PACE) + 2.1f);
+        var rise = Amplitude * StableMath.Sin(wave);
+        var roll = Roll * StableMath.Sin((wave * ROLL_PACE) + 1.3f);
+        var tilt = Tilt * StableMath.Sin((wave * TILT_PACE) + 2.1f);
         Transform.LocalPosition = restPosition + new Vector3(0f, rise, 0f);
         Transform.LocalRotation = restRotation * Rotations.Euler(roll, 0f, tilt);
     }
