@@ -12,12 +12,12 @@ internal static class DataFolder
     public const string LOG_FILE_NAME = "ardenfall.log";
 
     /// <summary>
-    /// Fixes the data folder (from <paramref name="dataDir"/>, else from XDG_DATA_HOME or HOME), makes it and
+    /// Fixes the data folder (from <paramref name="dataDir"/>, else the system's own place for it), makes it and
     /// opens the log file in it. Returns false, having written the reason to <paramref name="error"/>, when it cannot be used.
     /// </summary>
     public static bool Prepare(string? dataDir, TextWriter error)
     {
-        var origin = dataDir is null ? " It comes from XDG_DATA_HOME or HOME; --data-dir DIR picks another." : "";
+        var origin = dataDir is null ? $" It comes from {Origin()}; --data-dir DIR picks another." : "";
         string folder;
         try
         {
@@ -50,6 +50,16 @@ internal static class DataFolder
         }
         Log.OpenFile(Path.Combine(folder, LOG_FILE_NAME));
         return true;
+    }
+
+    // What the system's own data folder is made from, as its players would look it up.
+    private static string Origin()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return "APPDATA";
+        }
+        return OperatingSystem.IsMacOS() ? "HOME (~/Library/Application Support)" : "XDG_DATA_HOME or HOME";
     }
 
     // The system names the deepest part it could not make; the player needs the part in the way.

@@ -203,7 +203,7 @@ public sealed class DesktopApp : IDisposable
         using var display = DisplayCheck.Open(out var problem);
         if (display is null)
         {
-            Console.Error.WriteLine($"ardenfall: {problem}");
+            DisplayCheck.Tell(problem!);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -213,7 +213,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, WINDOW_TITLE);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("ardenfall: could not open a window; a desktop with OpenGL 3.3 is needed.");
+            DisplayCheck.Tell(DisplayCheck.NoWindowProblem());
             return false;
         }
         windowOpen = true;

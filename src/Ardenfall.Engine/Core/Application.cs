@@ -22,7 +22,7 @@ public static class Application
     }
 
     /// <summary>
-    /// The per-user folder for saves and logs: <c>$XDG_DATA_HOME/ardenfall</c>, else <c>~/.local/share/ardenfall</c>,
+    /// The per-user folder for saves and logs, where each system keeps programs' data (see <see cref="DataPathOn"/>),
     /// unless set (the <c>--data-dir</c> option). Only a path: reading it creates nothing. The desktop makes the
     /// folder at start, and a save makes it if it is still missing.
     /// </summary>
@@ -70,12 +70,32 @@ public static class Application
     /// <summary>Clears the quit request of the current world.</summary>
     public static void ResetQuit() => quitRequested.Value = false;
 
-    /// <summary>The XDG data folder for the game, ignoring any override.</summary>
-    /// <exception cref="DirectoryNotFoundException">
-    /// <c>XDG_DATA_HOME</c> is not an absolute path and the home folder is unknown, relative or missing.
-    /// </exception>
+    /// <summary>This system's data folder for the game, ignoring any override.</summary>
+    /// <exception cref="DirectoryNotFoundException">The folder it would be in is unknown, relative or missing.</exception>
     public static string DefaultPersistentDataPath() =>
-        DataPathFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        DataPathOn(
+            DetectPlatform(),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>
+    /// Where <paramref name="system"/>'s players expect a game's data: on Windows <c>%APPDATA%\Ardenfall</c> (the
+    /// roaming application data, <paramref name="appData"/>), on macOS <c>~/Library/Application Support/Ardenfall</c>,
+    /// elsewhere the XDG rule of <see cref="DataPathFor"/>. The folder it is made in must be absolute and exist.
+    /// </summary>
+    internal static string DataPathOn(RuntimePlatform system, string? xdgDataHome, string? homeFolder, string? appData)
+    {
+        switch (system)
+        {
+            case RuntimePlatform.WindowsEditor or RuntimePlatform.WindowsPlayer:
+                return Path.Combine(ExistingFolder(appData, "application data folder", "APPDATA is not set and the user has none"), "Ardenfall");
+            case RuntimePlatform.OSXEditor or RuntimePlatform.OSXPlayer:
+                return Path.Combine(ExistingFolder(homeFolder, "home folder", "HOME is not set and the user has none"), "Library", "Application Support", "Ardenfall");
+            default:
+                return DataPathFor(xdgDataHome, homeFolder);
+        }
+    }
 
     /// <summary>
     /// The rule behind <see cref="DefaultPersistentDataPath"/>: an absolute <paramref name="xdgDataHome"/> wins
@@ -88,21 +108,26 @@ public static class Application
         {
             return Path.Combine(xdgDataHome, "ardenfall");
         }
-        if (string.IsNullOrWhiteSpace(homeFolder))
+        return Path.Combine(ExistingFolder(homeFolder, "home folder", "HOME is not set and the user has none"), ".local", "share", "ardenfall");
+    }
+
+    private static string ExistingFolder(string? folder, string what, string whyNone)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
         {
-            throw new DirectoryNotFoundException("there is no home folder (HOME is not set and the user has none)");
+            throw new DirectoryNotFoundException($"there is no {what} ({whyNone})");
         }
-        if (!Path.IsPathRooted(homeFolder))
+        if (!Path.IsPathRooted(folder))
         {
-            throw new DirectoryNotFoundException($"the home folder '{homeFolder}' is not an absolute path");
+            throw new DirectoryNotFoundException($"the {what} '{folder}' is not an absolute path");
         }
-        // Making the data folder under a missing home would make the home folder itself.
-        if (!Directory.Exists(homeFolder))
+        // Making the data folder under a missing one would make that folder itself.
+        if (!Directory.Exists(folder))
         {
-            var what = File.Exists(homeFolder) ? "is a file, not a folder" : "does not exist";
-            throw new DirectoryNotFoundException($"the home folder '{homeFolder}' {what}");
+            var state = File.Exists(folder) ? "is a file, not a folder" : "does not exist";
+            throw new DirectoryNotFoundException($"the {what} '{folder}' {state}");
         }
-        return Path.Combine(homeFolder, ".local", "share", "ardenfall");
+        return folder;
     }
 
     private static RuntimePlatform DetectPlatform()

@@ -47,6 +47,41 @@ public sealed class ApplicationTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, ".local")), "a data folder appeared in the working folder");
     }
 
+    // Each system's players look for a game's data where their system keeps it; XDG's variable is Linux's alone.
+    [Theory]
+    [InlineData(RuntimePlatform.WindowsEditor, "{appdata}/Ardenfall")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "{appdata}/Ardenfall")]
+    [InlineData(RuntimePlatform.OSXEditor, "{home}/Library/Application Support/Ardenfall")]
+    [InlineData(RuntimePlatform.OSXPlayer, "{home}/Library/Application Support/Ardenfall")]
+    [InlineData(RuntimePlatform.LinuxEditor, "/tmp/xdg/ardenfall")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/tmp/xdg/ardenfall")]
+    public void Each_system_keeps_the_data_where_its_players_expect_it(RuntimePlatform system, string expected)
+    {
+        var appData = Directory.CreateDirectory(Path.Combine(temp.FullName, "AppData", "Roaming")).FullName;
+        Directory.CreateDirectory(Home);
+
+        var path = Application.DataPathOn(system, "/tmp/xdg", Home, appData);
+
+        Assert.Equal(expected.Replace("{appdata}", appData, StringComparison.Ordinal).Replace("{home}", Home, StringComparison.Ordinal), path.Replace('\\', '/'));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.WindowsPlayer, null, "there is no application data folder")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "relative", "the application data folder 'relative' is not an absolute path")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "{temp}/missing", "does not exist")]
+    [InlineData(RuntimePlatform.OSXPlayer, null, "there is no home folder")]
+    [InlineData(RuntimePlatform.OSXPlayer, "{temp}/a-file", "is a file, not a folder")]
+    public void Windows_and_macos_refuse_a_folder_that_is_not_there_as_linux_does(RuntimePlatform system, string? folder, string problem)
+    {
+        File.WriteAllText(Path.Combine(temp.FullName, "a-file"), "not a folder");
+        var given = folder?.Replace("{temp}", temp.FullName, StringComparison.Ordinal);
+
+        // An XDG folder is no way out on these systems.
+        var error = Assert.Throws<DirectoryNotFoundException>(() => Application.DataPathOn(system, "/tmp/xdg", given, given));
+
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void Reading_the_data_folder_creates_nothing()
     {
