@@ -4,13 +4,13 @@
 # seed to the same screenshot as the Linux build (the difference is printed), that a profile saved by either
 # build loads in the other to the same main menu, and that --verify of a replay recorded by either gives the
 # same verdict on both.
-#   packaging/wine-test.sh [WORK_DIR]     (needs wine64 and xvfb: apt-get install wine64 xvfb)
+#   packaging/wine-test.sh [WORK_DIR]     (needs Wine and Xvfb: apt-get install wine wine64 xvfb)
 # WORK_DIR (default /tmp/ardenfall-wine) keeps the builds' intermediate files and the Wine prefix for the next run.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 work=${1:-/tmp/ardenfall-wine}
-wine=$(command -v wine64 || command -v wine || true)
-[ -n "$wine" ] || { echo "wine-test: Wine is not installed (apt-get install wine64)" >&2; exit 2; }
+wine=$(command -v wine || command -v wine64 || { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || true)
+[ -n "$wine" ] || { echo "wine-test: Wine is not installed (apt-get install wine wine64)" >&2; exit 2; }
 command -v Xvfb >/dev/null || { echo "wine-test: Xvfb is not installed (apt-get install xvfb)" >&2; exit 2; }
 mkdir -p "$work"
 runs=$work/runs
@@ -41,7 +41,6 @@ win() { printf 'Z:%s' "${1//\//\\}"; }
 if [ ! -d "$WINEPREFIX" ]; then
   step "making the Wine prefix"
   "$wine" wineboot -i >/dev/null 2>&1 || true
-  wineserver -w || true
 fi
 
 step "the Windows build starts and reaches the main menu"
