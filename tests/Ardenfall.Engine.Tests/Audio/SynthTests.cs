@@ -1,5 +1,6 @@
 using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
+using static Ardenfall.Engine.Tests.Audio.SampleMeasures;
 
 namespace Ardenfall.Engine.Tests.Audio;
 
@@ -23,26 +24,6 @@ public sealed class SynthTests
             }
         }
         return crossings / (toSeconds - fromSeconds);
-    }
-
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-        return peak;
-    }
-
-    private static float Rms(ReadOnlySpan<float> samples)
-    {
-        var sum = 0.0;
-        foreach (var s in samples)
-        {
-            sum += s * s;
-        }
-        return (float)Math.Sqrt(sum / samples.Length);
     }
 
     public static TheoryData<Waveform, float> Tones => new()
@@ -92,40 +73,6 @@ public sealed class SynthTests
     public void An_impossible_length_is_refused(float seconds)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(Waveform.Sine, 440f, seconds));
-    }
-
-    [Fact]
-    public void An_envelope_rises_decays_holds_and_releases()
-    {
-        var samples = Shaper.Shape(Enumerable.Repeat(1f, RATE).ToArray(), new Envelope(0.1f, 0.2f, 0.5f, 0.4f));
-
-        float At(float seconds) => samples[(int)(seconds * RATE)];
-        Assert.Equal(0f, At(0f), 1e-3f);
-        Assert.Equal(0.5f, At(0.05f), 1e-3f);
-        Assert.Equal(1f, At(0.1f), 1e-3f);
-        Assert.Equal(0.75f, At(0.2f), 1e-3f);
-        Assert.Equal(0.5f, At(0.45f), 1e-3f);
-        Assert.Equal(0.25f, At(0.8f), 1e-3f);
-        Assert.Equal(0f, samples[^1], 1e-3f);
-    }
-
-    [Fact]
-    public void An_envelope_longer_than_the_sound_is_shortened_in_proportion()
-    {
-        var samples = Shaper.Shape(Enumerable.Repeat(1f, RATE / 10).ToArray(), new Envelope(0.1f, 0f, 1f, 0.1f));
-
-        Assert.Equal(1f, samples[RATE / 20], 1e-3f);
-        Assert.Equal(0.5f, samples[RATE / 40], 1e-3f);
-        Assert.Equal(0f, samples[^1], 1e-3f);
-    }
-
-    [Theory]
-    [InlineData(-0.1f, 0f, 1f, 0f)]
-    [InlineData(0f, 0f, 1.5f, 0f)]
-    [InlineData(0f, float.NaN, 1f, 0f)]
-    public void An_impossible_envelope_is_refused(float attack, float decay, float sustain, float release)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.Shape(new float[10], new Envelope(attack, decay, sustain, release)));
     }
 
     [Fact]
@@ -179,77 +126,6 @@ public sealed class SynthTests
         Assert.InRange(Peak(brown), 0.8999f, 0.9001f);
         // With this leak the ratio comes to about 0.055; white noise steps by about 1.4 times its own level.
         Assert.True(Roughness(brown) < 0.1f * Roughness(Synth.WhiteNoise(1f, 0.9f, 5)));
-    }
-
-    [Theory]
-    [InlineData(false, 100f, 0.9f, 1.01f)]
-    [InlineData(false, 10_000f, 0f, 0.15f)]
-    [InlineData(true, 100f, 0f, 0.15f)]
-    [InlineData(true, 10_000f, 0.9f, 1.01f)]
-    public void Filters_keep_one_side_of_the_cutoff_and_soften_the_other(bool highPass, float frequency, float minPeak, float maxPeak)
-    {
-        var tone = Synth.Tone(Waveform.Sine, frequency, 0.5f);
-
-        var filtered = highPass ? Shaper.HighPass(tone, 1000f) : Shaper.LowPass(tone, 1000f);
-
-        // Judged after the filter has settled.
-        Assert.InRange(Peak(filtered.AsSpan(RATE / 10)), minPeak, maxPeak);
-    }
-
-    [Fact]
-    public void Normalize_scales_to_the_peak_and_leaves_silence_silent()
-    {
-        Assert.Equal(new[] { 0.25f, -0.5f }, Shaper.Normalize(new[] { 0.1f, -0.2f }, 0.5f));
-        Assert.Equal(new[] { 0f, 0f }, Shaper.Normalize(new float[2]));
-    }
-
-    [Fact]
-    public void Mixing_sums_layers_over_the_longest_and_mixing_in_cuts_at_the_end()
-    {
-        Assert.Equal(new[] { 1.5f, 2.5f, 3f }, Mixer.Mix(new[] { 1f, 2f, 3f }, new[] { 0.5f, 0.5f }));
-
-        var target = new float[RATE];
-        Mixer.MixInto(target, Enumerable.Repeat(1f, RATE).ToArray(), 0.75f, 0.5f);
-        Assert.Equal(0f, target[(RATE * 3 / 4) - 1]);
-        Assert.Equal(0.5f, target[RATE * 3 / 4]);
-        Assert.Equal(0.5f, target[^1]);
-    }
-
-    [Fact]
-    public void Concat_plays_parts_in_order()
-    {
-        Assert.Equal(new[] { 1f, 2f, 3f }, Mixer.Concat(new[] { 1f }, Array.Empty<float>(), new[] { 2f, 3f }));
-    }
-
-    [Fact]
-    public void Sprinkle_places_the_grain_count_times_inside_the_sound()
-    {
-        var target = Mixer.Sprinkle(new float[1000], new[] { 1f }, 20, 9, 1f, 1f);
-
-        Assert.Equal(20f, target.Sum(), 1e-4f);
-        Assert.Throws<ArgumentException>(() => Mixer.Sprinkle(new float[5], new float[6], 1, 9, 1f, 1f));
-    }
-
-    [Fact]
-    public void A_loopable_sound_has_no_jump_where_it_wraps_round()
-    {
-        var noise = Synth.BrownNoise(1f, 0.9f, 21);
-        var typicalStep = Rms(Mixer.Mix(noise.Skip(1).ToArray(), Shaper.Gain(noise.ToArray(), -1f)));
-        var plainSeam = Math.Abs(noise[^1] - noise[0]);
-
-        var loop = Mixer.Loopable(noise, 0.1f);
-
-        Assert.Equal(noise.Length - (RATE / 10), loop.Length);
-        Assert.True(plainSeam > 10f * typicalStep, "the fixture should have a seam to remove");
-        Assert.True(Math.Abs(loop[^1] - loop[0]) < 3f * typicalStep);
-    }
-
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(0.6f)]
-    public void A_crossfade_must_fit_in_half_the_sound(float seconds)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Mixer.Loopable(new float[RATE], seconds));
     }
 
     [Fact]
@@ -383,69 +259,4 @@ public sealed class SynthTests
     [InlineData(1f, 0.5f, 0f)]
     public void A_partial_out_of_range_is_refused(float ratio, float volume, float halfLife) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Partials(220f, 0.1f, new Partial(ratio, volume, halfLife)));
-
-    [Fact]
-    public void Decay_halves_the_sound_every_half_life()
-    {
-        var sound = Shaper.Decay(Enumerable.Repeat(0.8f, RATE).ToArray(), 0.25f);
-
-        Assert.Equal(0.8f, sound[0]);
-        Assert.Equal(0.4f, sound[RATE / 4], 1e-3f);
-        Assert.Equal(0.1f, sound[(RATE * 3) / 4], 1e-3f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.Decay(new float[4], 0f));
-    }
-
-    [Theory]
-    [InlineData(10, 3, 2, new[] { 0f, 0f, 1f, 1f, 1f, 0f, 0f, 0f, 0f, 0f })]
-    [InlineData(10, 3, 8, new[] { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f })]
-    [InlineData(6, 2, 6, new[] { 1f, 1f, 0f, 0f, 0f, 0f })]
-    [InlineData(4, 10, 1, new[] { 2f, 3f, 3f, 2f })]
-    [InlineData(4, 0, 1, new[] { 0f, 0f, 0f, 0f })]
-    public void Mixing_into_a_loop_carries_what_runs_past_the_end_round_to_the_start(int loopLength, int soundLength, int at, float[] expected)
-    {
-        var loop = new float[loopLength];
-
-        Mixer.MixIntoLoop(loop, Enumerable.Repeat(0.5f, soundLength).ToArray(), at / (float)RATE, gain: 2f);
-
-        Assert.Equal(expected, loop);
-        Assert.Throws<ArgumentException>(() => Mixer.MixIntoLoop([], [1f], 0f));
-    }
-
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(3, 13)]
-    [InlineData(5, 64)]
-    [InlineData(17, 1000)]
-    public void Mixing_in_gives_the_same_sum_at_any_offset_and_length(int offset, int length)
-    {
-        var target = Synth.WhiteNoise(0.05f, 0.5f, seed: 1);
-        var source = Synth.WhiteNoise(length / (float)RATE, 0.5f, seed: 2);
-        var expected = (float[])target.Clone();
-        for (var i = 0; i < source.Length && offset + i < expected.Length; i++)
-        {
-            expected[offset + i] += source[i] * 0.3f;
-        }
-
-        Mixer.MixInto(target, source, offset / (float)RATE, 0.3f);
-
-        Assert.Equal(expected, target);
-    }
-
-    [Fact]
-    public void Soft_clipping_leaves_quiet_samples_nearly_alone_rounds_off_loud_ones_and_never_passes_the_ceiling()
-    {
-        var ramp = Enumerable.Range(-400, 801).Select(i => i / 100f).ToArray();
-
-        var clipped = Shaper.SoftClip((float[])ramp.Clone(), 0.5f);
-
-        Assert.All(clipped, s => Assert.InRange(s, -0.5f, 0.5f));
-        for (var i = 1; i < clipped.Length; i++)
-        {
-            Assert.True(clipped[i] >= clipped[i - 1], $"not rising at {ramp[i]}");
-        }
-        Assert.Equal(0.05f, Shaper.SoftClip([0.05f], 0.5f)[0], 2e-4f);
-        Assert.Equal(-0.05f, Shaper.SoftClip([-0.05f], 0.5f)[0], 2e-4f);
-        Assert.Equal(0.5f, Shaper.SoftClip([1.5f], 0.5f)[0], 1e-6f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Shaper.SoftClip([0f], 0f));
-    }
 }
