@@ -67,14 +67,6 @@ public sealed class SkinsManager : Behaviour
     private readonly List<GameObject> skinGameObjects = new();
     private readonly List<MeshRenderer?> skinRenderers = new();
 
-    private GameObject? selectButton;
-    private GameObject? selectedImage;
-    private GameObject? unlockButton;
-    private GameObject? unlockButtonDisabledOverlay;
-    private GameObject? skinLeftArrowButton;
-    private GameObject? skinRightArrowButton;
-    private GameObject? skinRays;
-    private Text? confirmationText;
     private PlayerData? playerData;
     private int currentSkinIndex;
     private int previousSkinIndex = -1;
@@ -82,14 +74,17 @@ public sealed class SkinsManager : Behaviour
     private float skinRaysActivationTime;
     private bool shiftInProgress;
 
+    /// <summary>The shop's canvases and the controls on them; null without an interface.</summary>
+    public SkinsShopView? View { get; set; }
+
     /// <summary>The main canvas: holds the select, selected and unlock controls and the rays.</summary>
-    public GameObject? Canvas { get; set; }
+    public GameObject? Canvas => View?.Canvas;
 
     /// <summary>Holds the two arrows.</summary>
-    public GameObject? OverlayCanvas { get; set; }
+    public GameObject? OverlayCanvas => View?.OverlayCanvas;
 
     /// <summary>The purchase popup; hidden while no purchase is asked.</summary>
-    public GameObject? ConfirmationCanvas { get; set; }
+    public GameObject? ConfirmationCanvas => View?.ConfirmationCanvas;
 
     /// <summary>The player's coins.</summary>
     public Text? CoinsText { get; set; }
@@ -140,8 +135,8 @@ public sealed class SkinsManager : Behaviour
         {
             return;
         }
-        selectButton?.SetActive(false);
-        selectedImage?.SetActive(true);
+        View?.SelectButton.SetActive(false);
+        View?.SelectedImage.SetActive(true);
         playerData.SkinInUse = SkinNames[currentSkinIndex];
     }
 
@@ -158,9 +153,9 @@ public sealed class SkinsManager : Behaviour
             return;
         }
         pendingPurchaseIndex = currentSkinIndex;
-        if (confirmationText is not null)
+        if (View is { } view)
         {
-            confirmationText.Value = CONFIRMATION_PREFIX + price.ToString(CultureInfo.InvariantCulture) + CONFIRMATION_SUFFIX;
+            view.ConfirmationText.Value = CONFIRMATION_PREFIX + price.ToString(CultureInfo.InvariantCulture) + CONFIRMATION_SUFFIX;
         }
         ConfirmationCanvas?.SetActive(true);
     }
@@ -206,7 +201,7 @@ public sealed class SkinsManager : Behaviour
         WriteCoins();
         WriteCounter();
         SetTint(index, FULL_SKIN_COLOR);
-        skinRays?.SetActive(true);
+        View?.Rays.SetActive(true);
         skinRaysActivationTime = Time.Time;
         if (OwnedCount() == SkinPrefabs.Count)
         {
@@ -248,15 +243,6 @@ public sealed class SkinsManager : Behaviour
 
     private void OnProfileReady()
     {
-        skinLeftArrowButton = Child(OverlayCanvas, SKIN_LEFT_ARROW_BUTTON);
-        skinRightArrowButton = Child(OverlayCanvas, SKIN_RIGHT_ARROW_BUTTON);
-        selectButton = Child(Canvas, SELECT_BUTTON);
-        selectedImage = Child(Canvas, SELECTED_IMAGE);
-        unlockButton = Child(Canvas, UNLOCK_BUTTON);
-        unlockButtonDisabledOverlay = Child(unlockButton, UNLOCK_BUTTON_PANEL + "/" + DISABLED_OVERLAY);
-        skinRays = Child(Canvas, RAYS);
-        confirmationText = Child(ConfirmationCanvas, CONFIRMATION_PANEL + "/" + CONFIRMATION_TEXT)?.GetBehaviour<Text>();
-
         playerData = PlayerDataManager.Instance!.PlayerData!;
         WriteCoins();
         WriteCounter();
@@ -307,8 +293,8 @@ public sealed class SkinsManager : Behaviour
 
     private void UpdateArrows()
     {
-        skinLeftArrowButton?.SetActive(currentSkinIndex != 0);
-        skinRightArrowButton?.SetActive(currentSkinIndex + 1 != SkinNames.Count);
+        View?.SkinLeftArrowButton.SetActive(currentSkinIndex != 0);
+        View?.SkinRightArrowButton.SetActive(currentSkinIndex + 1 != SkinNames.Count);
     }
 
     private void UpdateCanvasOnSkinChange()
@@ -318,30 +304,31 @@ public sealed class SkinsManager : Behaviour
         {
             SkinNameText.Value = name;
         }
+        var view = View;
         if (string.Equals(name, playerData!.SkinInUse, StringComparison.Ordinal))
         {
-            unlockButton?.SetActive(false);
-            selectButton?.SetActive(false);
-            selectedImage?.SetActive(true);
+            view?.UnlockButton.GameObject.SetActive(false);
+            view?.SelectButton.SetActive(false);
+            view?.SelectedImage.SetActive(true);
         }
         else if (IsOwned(name))
         {
-            unlockButton?.SetActive(false);
-            selectedImage?.SetActive(false);
-            selectButton?.SetActive(true);
+            view?.UnlockButton.GameObject.SetActive(false);
+            view?.SelectedImage.SetActive(false);
+            view?.SelectButton.SetActive(true);
         }
         else
         {
-            selectedImage?.SetActive(false);
-            selectButton?.SetActive(false);
-            unlockButton?.SetActive(true);
+            view?.SelectedImage.SetActive(false);
+            view?.SelectButton.SetActive(false);
+            view?.UnlockButton.GameObject.SetActive(true);
             var price = SkinPricesList[currentSkinIndex];
             var affordable = playerData.Coins >= price;
-            if (unlockButton?.GetBehaviour<Button>() is { } button)
+            if (view is not null)
             {
-                button.Interactable = affordable;
+                view.UnlockButton.Interactable = affordable;
+                view.UnlockButtonDisabledOverlay.SetActive(!affordable);
             }
-            unlockButtonDisabledOverlay?.SetActive(!affordable);
             if (SkinPriceText is not null)
             {
                 SkinPriceText.Value = price.ToString(CultureInfo.InvariantCulture);
@@ -351,7 +338,7 @@ public sealed class SkinsManager : Behaviour
 
     private void AnimateRays()
     {
-        if (skinRays is null)
+        if (View?.Rays is not { } skinRays)
         {
             return;
         }
@@ -364,7 +351,7 @@ public sealed class SkinsManager : Behaviour
 
     private void AnimateShift()
     {
-        skinRays?.SetActive(false);
+        View?.Rays.SetActive(false);
         for (var i = 0; i < skinGameObjects.Count; i++)
         {
             var skin = skinGameObjects[i].Transform;
@@ -441,8 +428,6 @@ public sealed class SkinsManager : Behaviour
     private bool IsOwned(string name) => Skins().Contains(name);
 
     private List<string> Skins() => playerData!.Skins ??= new List<string>();
-
-    private static GameObject? Child(GameObject? parent, string path) => parent?.Transform.Find(path)?.GameObject;
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {

@@ -13,15 +13,27 @@ public abstract class UiView : Behaviour
 {
     /// <summary>The object at <paramref name="path"/> ("A/B" descends) under the view's root.</summary>
     /// <exception cref="InvalidOperationException">There is none.</exception>
-    protected GameObject Element(string path) =>
-        Transform.Find(path)?.GameObject ?? throw Missing(path, "object");
+    protected GameObject Element(string path) => Element(GameObject, path);
 
     /// <summary>The <typeparamref name="T"/> of the object at <paramref name="path"/> under the view's root.</summary>
     /// <exception cref="InvalidOperationException">There is no such object, or it has no <typeparamref name="T"/>.</exception>
     protected T Element<T>(string path)
-        where T : Behaviour =>
-        Element(path).GetBehaviour<T>() ?? throw Missing(path, typeof(T).Name);
+        where T : Behaviour => Element<T>(GameObject, path);
 
-    private InvalidOperationException Missing(string path, string kind) =>
-        new($"The interface '{Name}' has no {kind} at \"{path}\", which its {GetType().Name} holds: it was built without it.");
+    /// <summary>The object at <paramref name="path"/> under <paramref name="root"/>, another root the view holds elements of.</summary>
+    /// <exception cref="InvalidOperationException">There is none.</exception>
+    protected GameObject Element(GameObject root, string path)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return root.Transform.Find(path)?.GameObject ?? throw Missing(root, path, "object");
+    }
+
+    /// <summary>The <typeparamref name="T"/> of the object at <paramref name="path"/> under <paramref name="root"/>.</summary>
+    /// <exception cref="InvalidOperationException">There is no such object, or it has no <typeparamref name="T"/>.</exception>
+    protected T Element<T>(GameObject root, string path)
+        where T : Behaviour =>
+        Element(root, path).GetBehaviour<T>() ?? throw Missing(root, path, typeof(T).Name);
+
+    private InvalidOperationException Missing(GameObject root, string path, string kind) =>
+        new($"The interface '{root.Name}' has no {kind} at \"{path}\", which its {GetType().Name} holds: it was built without it.");
 }

@@ -110,9 +110,10 @@ public static class SkinsScene
         BuildStage(materials);
         BuildCamera();
         BuildLight();
-        BuildCanvas(manager);
-        BuildOverlayCanvas(manager);
-        BuildConfirmationCanvas(manager);
+        var canvas = BuildCanvas(manager);
+        var overlay = BuildOverlayCanvas(manager);
+        var confirmation = BuildConfirmationCanvas(manager);
+        manager.View = SkinsShopView.Bind(canvas, overlay, confirmation);
     }
 
     /// <summary>
@@ -197,10 +198,9 @@ public static class SkinsScene
     private static Canvas MakeCanvas(string name, int sortOrder) =>
         UiFactory.CreateCanvas(name, sortOrder, new Vector2(1080f, CANVAS_HEIGHT), matchWidthOrHeight: 1f);
 
-    private static void BuildCanvas(SkinsManager manager)
+    private static GameObject BuildCanvas(SkinsManager manager)
     {
         var root = MakeCanvas(CANVAS, 0).GameObject;
-        manager.Canvas = root;
 
         // Behind everything else: the rays, around the centred skin.
         var rays = PanelParts.Picture(root, SkinsManager.RAYS, Vector2.Zero, new Vector2(1150f), ShopArt.RayRing);
@@ -241,6 +241,7 @@ public static class SkinsScene
         PanelParts.Label(selected.GameObject, "Text", "Selected", new Vector2(45f, 2f), new Vector2(360f, 120f), 72f, UiPalette.Parchment);
 
         BuildUnlockButton(root, manager, controls);
+        return root;
     }
 
     // The unlock button: a coin and the price on gold; a veil with a padlock and a plain hint when the coins fall short.
@@ -265,10 +266,9 @@ public static class SkinsScene
         unlock.GameObject.SetActive(false);
     }
 
-    private static void BuildOverlayCanvas(SkinsManager manager)
+    private static GameObject BuildOverlayCanvas(SkinsManager manager)
     {
         var root = MakeCanvas(OVERLAY_CANVAS, 1).GameObject;
-        manager.OverlayCanvas = root;
         // The left arrow brings the skin on the left to the middle: the carousel moves right.
         var left = PanelParts.Button(root, SkinsManager.SKIN_LEFT_ARROW_BUTTON, new Vector2(30f + (ARROW_SIZE / 2f), 0f), new Vector2(ARROW_SIZE), ShopArt.LeftArrow, manager.ShiftSkinsRight);
         left.Rect.SetAnchors(new Vector2(0f, SKIN_SCREEN_HEIGHT), new Vector2(0f, SKIN_SCREEN_HEIGHT));
@@ -276,12 +276,12 @@ public static class SkinsScene
         var right = PanelParts.Button(root, SkinsManager.SKIN_RIGHT_ARROW_BUTTON, new Vector2(-30f - (ARROW_SIZE / 2f), 0f), new Vector2(ARROW_SIZE), ShopArt.RightArrow, manager.ShiftSkinsLeft);
         right.Rect.SetAnchors(new Vector2(1f, SKIN_SCREEN_HEIGHT), new Vector2(1f, SKIN_SCREEN_HEIGHT));
         right.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Right);
+        return root;
     }
 
-    private static void BuildConfirmationCanvas(SkinsManager manager)
+    private static GameObject BuildConfirmationCanvas(SkinsManager manager)
     {
         var root = MakeCanvas(CONFIRMATION_CANVAS, 2).GameObject;
-        manager.ConfirmationCanvas = root;
         // The shade takes every press that misses the popup, so nothing under it can be pressed meanwhile.
         var shade = UiFactory.CreateImage(root, "Shade", Vector2.Zero, Vector2.Zero, UiPalette.Shade);
         shade.Rect.Stretch();
@@ -300,6 +300,7 @@ public static class SkinsScene
         PanelParts.Label(cancel.GameObject, "Text", "Cancel", new Vector2(0f, 4f), new Vector2(300f, 120f), 68f, UiPalette.Parchment);
 
         root.SetActive(false);
+        return root;
     }
 
     private static void BottomCentre(UiRect rect) => rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
