@@ -1,3 +1,4 @@
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Desktop.Tests;

@@ -65,7 +65,7 @@ public sealed class ReplayCheck : IDisposable
         var before = MainGameManager.Instance?.Tape;
         ReplayLibrary.Watch(recording);
         RunTape? tape = null;
-        StepUntil(() => (tape = MainGameManager.Instance?.Tape) is { IsPlaying: true } t && !ReferenceEquals(t, before), "the replay's game scene");
+        StepUntil(() => (tape = RunTape.Of(MainGameManager.Instance)) is { IsPlaying: true } t && !ReferenceEquals(t, before), "the replay's game scene");
         var start = Host.World.Time.FrameCount;
         var limit = start + recording.Frames.Count + MAX_LOADING_FRAMES;
         while (tape!.Verdict is null)

@@ -96,7 +96,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     public MainGameManager() => FurnishRooms();
 
     /// <summary>Records the runs of this scene, or plays one back; null in a bare scene.</summary>
-    public RunTape? Tape;
+    public IRunTape? Tape;
 
     /// <summary>The panel that shows when a replay is over; null in a bare scene.</summary>
     public ReplayEndPanel? ReplayEnd;

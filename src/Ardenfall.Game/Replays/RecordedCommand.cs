@@ -1,3 +1,5 @@
+using Ardenfall.Game.GamePlay.Run;
+
 namespace Ardenfall.Game.Replays;
 
 /// <summary>A command that took effect at the command point of a frame of a run (counted from the run's start).</summary>

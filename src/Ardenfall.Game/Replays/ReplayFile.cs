@@ -6,6 +6,7 @@ using System.Text;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
 using Ardenfall.Game.Assets.Domain;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Replays;
 

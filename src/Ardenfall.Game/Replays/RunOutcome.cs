@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Replays;
 

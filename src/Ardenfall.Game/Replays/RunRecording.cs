@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Replays;
 

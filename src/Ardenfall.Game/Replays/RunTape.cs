@@ -5,6 +5,7 @@ using Ardenfall.Game.Assets.Domain;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.GamePlay;
 using Ardenfall.Game.GamePlay.Character;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Replays;
 
@@ -26,7 +27,7 @@ namespace Ardenfall.Game.Replays;
 /// recording: <see cref="Verdict"/>. Then the replay's panel shows.
 /// </para>
 /// </summary>
-public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
+public sealed class RunTape : Behaviour, IFrameClock, ITouchSource, IRunTape
 {
     /// <summary>The scene's run controller; set by the scene.</summary>
     public MainGameManager? Main;
@@ -35,7 +36,7 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     /// Whether this scene's runs are recorded and kept (the game scene's are, the sample scenes' are not); turned off
     /// later, the runs still recorded are not kept.
     /// </summary>
-    public bool Records = true;
+    public bool Records { get; set; } = true;
 
     private enum Mode
     {
@@ -71,11 +72,18 @@ public sealed class RunTape : Behaviour, IFrameClock, ITouchSource
     /// <summary>The run that ended last in this scene when recording, or the run played back.</summary>
     public RunRecording? Recording { get; private set; }
 
+    public bool HasRecording => Recording is not null;
+
     /// <summary>How the replay ended against its recording; null until it has.</summary>
     public ReplayVerdict? Verdict { get; private set; }
 
     /// <summary>Raised once the replay has ended and been checked.</summary>
     public event Action<ReplayVerdict>? Checked;
+
+    /// <summary>The tape of <paramref name="main"/>'s scene; null without a run controller or a tape.</summary>
+    public static RunTape? Of(MainGameManager? main) => main?.Tape as RunTape;
+
+    public void WatchAgain() => ReplayLibrary.Watch(Recording ?? throw new InvalidOperationException("The tape holds no run to watch again."));
 
     /// <summary>The skin the run's character wears: the profile's when recording, the recorded one when playing.</summary>
     public string? SkinFor(string? profileSkin)

@@ -24,16 +24,6 @@ public sealed class FolderDirectionTests
         FolderReferences.ROOT,
     };
 
-    /// <summary>
-    /// Uses against the order that are still there, each to be taken out with the change that removes it (the
-    /// test below fails when one is gone, so the list cannot go stale).
-    /// </summary>
-    private static readonly (string From, string To)[] knownDebts =
-    {
-        // The run controller still holds the tape that records it and the replays' panel and gate.
-        ("GamePlay", "Replays"),
-    };
-
     private static readonly Lazy<FolderReferences> game = new(() => FolderReferences.Read(
         typeof(SingletonBehaviour<>).Assembly.Location, GAME_NAMESPACE, Path.Combine(SourceTree.Root, "src", GAME_NAMESPACE)));
 
@@ -60,9 +50,8 @@ public sealed class FolderDirectionTests
     public void A_folder_uses_only_folders_below_it(string folder)
     {
         var rank = Array.IndexOf(Order, folder);
-        var debts = new HashSet<(string, string)>(knownDebts);
         var against = game.Value.Edges
-            .Where(e => e.Key.From == folder && Array.IndexOf(Order, e.Key.To) <= rank && !debts.Contains(e.Key))
+            .Where(e => e.Key.From == folder && Array.IndexOf(Order, e.Key.To) <= rank)
             .Select(e => $"{e.Key.From} -> {e.Key.To}: {e.Value}")
             .Order(StringComparer.Ordinal)
             .ToList();
@@ -73,16 +62,7 @@ public sealed class FolderDirectionTests
     public void The_folders_use_each_other_in_no_loop()
     {
         var cycles = game.Value.Cycles();
-        var debts = new HashSet<(string, string)>(knownDebts);
-        var open = cycles.Where(c => !KnownDebtsCover(c, debts)).ToList();
-        Assert.True(open.Count == 0, $"Folders that use each other:{Environment.NewLine}{string.Join(Environment.NewLine, open)}");
-    }
-
-    [Fact]
-    public void Every_known_debt_is_still_owed()
-    {
-        var paid = knownDebts.Where(d => !game.Value.Edges.ContainsKey(d)).Select(d => $"{d.From} -> {d.To}").ToList();
-        Assert.True(paid.Count == 0, $"These uses are gone: take them off the known debts: {string.Join(", ", paid)}");
+        Assert.True(cycles.Count == 0, $"Folders that use each other:{Environment.NewLine}{string.Join(Environment.NewLine, cycles)}");
     }
 
     [Fact]
@@ -90,18 +70,5 @@ public sealed class FolderDirectionTests
     {
         var written = ArchitectureDocument.FolderOrder(Path.Combine(SourceTree.Root, "docs", "ARCHITECTURE.md"));
         Assert.Equal(Order, written);
-    }
-
-    // A loop whose every step upward is a known debt is owed already; one new step upward makes it new.
-    private static bool KnownDebtsCover(string cycle, HashSet<(string, string)> debts)
-    {
-        var path = cycle[..cycle.IndexOf(Environment.NewLine, StringComparison.Ordinal)].Split(" -> ");
-        for (var i = 0; i + 1 < path.Length; i++)
-        {
-            var upward = Array.IndexOf(Order, path[i + 1]) <= Array.IndexOf(Order, path[i]);
-            if (upward && !debts.Contains((path[i], path[i + 1])))
-                return false;
-        }
-        return true;
     }
 }

@@ -118,8 +118,9 @@ public sealed class WatchBestRunTests : IClassFixture<RecordedRuns>
 
         var main = MainGameManager.Instance!;
         Assert.True(main.IsReplaying);
-        Assert.Equal(recorded.Best.Score, main.Tape!.Recording!.Score);
-        Assert.Equal(recorded.Best.Frames.Count, main.Tape.Recording.Frames.Count);
+        var watched = RunTape.Of(main)!.Recording!;
+        Assert.Equal(recorded.Best.Score, watched.Score);
+        Assert.Equal(recorded.Best.Frames.Count, watched.Frames.Count);
         Assert.Null(MenuLaunch.Menu);
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Tests.Replays;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Tests.Replays;

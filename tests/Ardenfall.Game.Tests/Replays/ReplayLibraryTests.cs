@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Ardenfall.Engine.Core;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Integration.SavedGame;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;

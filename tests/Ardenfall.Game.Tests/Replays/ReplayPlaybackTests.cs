@@ -198,14 +198,14 @@ public sealed class ReplayPlaybackTests
             session.StepUntil(() =>
             {
                 drawnBanners += AdClient.Instance.Banners.Count(b => b.IsDrawn);
-                return MainGameManager.Instance?.Tape is { Verdict: not null };
+                return RunTape.Of(MainGameManager.Instance) is { Verdict: not null };
             });
-            var tape = MainGameManager.Instance!.Tape!;
+            var tape = RunTape.Of(MainGameManager.Instance)!;
             Assert.True(tape.Verdict!.Matches, tape.Verdict.ToString());
             // The replay's own panel, after the death's pause; then out to the menu.
             session.Step((int)(MainGameManager.GAME_OVER_DELAY / RecordingSession.FRAME) + 30);
             drawnBanners += AdClient.Instance.Banners.Count(b => b.IsDrawn);
-            Assert.False(MainGameManager.Instance.IsGameOverPanelShown);
+            Assert.False(MainGameManager.Instance!.IsGameOverPanelShown);
             MainGameManager.Instance.GoToMainMenu();
             session.StepUntil(() => session.Menu is { IsReady: true });
             Settle(session);
@@ -267,7 +267,7 @@ public sealed class ReplayPlaybackTests
         {
             var keptBefore = ReplayLibrary.Instance.Last;
             ReplayLibrary.Watch(run);
-            session.StepUntil(() => MainGameManager.Instance?.Tape is { IsPlaying: true });
+            session.StepUntil(() => RunTape.Of(MainGameManager.Instance) is { IsPlaying: true });
             var main = MainGameManager.Instance!;
             session.Step(40);
             // A replay has no pause button; a pause asked for all the same (as a click on it would) is not the run's.
@@ -292,7 +292,7 @@ public sealed class ReplayPlaybackTests
             session.Step(30);
             session.TapKey(Key.Escape);
             session.StepUntil(() => session.Menu is { IsReady: true });
-            Assert.Null(second.Tape!.Verdict);
+            Assert.Null(RunTape.Of(second)!.Verdict);
             // Watching keeps nothing: the last run of this launch is still the one it had.
             Assert.Same(keptBefore, ReplayLibrary.Instance.Last);
         }
@@ -352,9 +352,9 @@ public sealed class ReplayPlaybackTests
 
     private static ReplayVerdict UntilVerdict(RecordingSession session, MainGameManager before)
     {
-        session.StepUntil(() => MainGameManager.Instance is { Tape: { IsPlaying: true, Verdict: not null } } m && !ReferenceEquals(m, before)
-            || (ReferenceEquals(MainGameManager.Instance, before) && before.Tape is { IsPlaying: true, Verdict: not null }));
-        return MainGameManager.Instance!.Tape!.Verdict!;
+        session.StepUntil(() => MainGameManager.Instance is { } m && RunTape.Of(m) is { IsPlaying: true, Verdict: not null } && !ReferenceEquals(m, before)
+            || (ReferenceEquals(MainGameManager.Instance, before) && RunTape.Of(before) is { IsPlaying: true, Verdict: not null }));
+        return RunTape.Of(MainGameManager.Instance)!.Verdict!;
     }
 
     // Lets the service's answers come and the saves reach the disk.

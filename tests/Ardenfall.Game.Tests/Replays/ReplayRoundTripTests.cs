@@ -1,4 +1,5 @@
 using Ardenfall.Game.Drivers.Launch;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
 using Ardenfall.Game.Tests.Integration.SavedGame;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.Tests.Replays;

@@ -4,7 +4,7 @@ using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.GamePlay;
-using Ardenfall.Game.Replays;
+using Ardenfall.Game.GamePlay.Run;
 
 namespace Ardenfall.Game.Content.Scenes;
 

@@ -71,7 +71,7 @@ internal sealed class GameOverDisplay
         main.HoldPicture(main.IsSceneFrozen());
         AdManager.Instance?.ShowBanner();
         // Only a run the tape has kept can be watched again (a sample scene's and a held moment's are not).
-        main.GameOverPanel?.Fill(result, main.Tape is { Recording: not null, Records: true });
+        main.GameOverPanel?.Fill(result, main.Tape is { HasRecording: true, Records: true });
         PanelShown = true;
         rewardCredited = false;
         PlayerDataManager.Instance?.AddCoins(result.Coins);

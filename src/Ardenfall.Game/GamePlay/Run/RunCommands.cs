@@ -1,4 +1,3 @@
-using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.GamePlay.Run;
 

@@ -2,7 +2,6 @@ using Ardenfall.Game.GamePlay.ObstaclePatterns.Domain;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Achievements;
 using Ardenfall.Game.Integration.Analytics;
-using Ardenfall.Game.Replays;
 
 namespace Ardenfall.Game.GamePlay.Run;
 

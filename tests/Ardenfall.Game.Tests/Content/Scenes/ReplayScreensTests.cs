@@ -240,7 +240,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         Assert.Equal(ReplayEndPanelUi.TITLE, TextOf(panel, ReplayEndPanelUi.CENTER_AREA + "/TitleText"));
         Assert.Equal(recorded.Runs[0].Score.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(panel, ReplayEndPanelUi.CENTER_AREA + "/" + ReplayEndPanelUi.SCORE_TEXT));
         var verdict = TextOf(panel, ReplayEndPanelUi.CENTER_AREA + "/" + ReplayEndPanelUi.VERDICT_TEXT);
-        Assert.Equal(main.Tape!.Verdict!.PanelText, verdict);
+        Assert.Equal(RunTape.Of(main)!.Verdict!.PanelText, verdict);
         if (tampered)
         {
             Assert.Equal(ReplayVerdict.STRAYED, verdict);
@@ -260,7 +260,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         var run = recorded.Runs[0];
         var main = Watch(run);
         PlayToTheEnd();
-        var tape = main.Tape!;
+        var tape = RunTape.Of(main)!;
         if (way == "enter")
         {
             new TouchScript().KeyTap(Key.Enter).Play(Host, ReplayCheck.FRAME);
@@ -269,9 +269,9 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         {
             Tap(At<Button>(main.ReplayEnd!.GameObject, ReplayEndPanelUi.CENTER_AREA + "/" + ReplayEndPanelUi.WATCH_AGAIN_BUTTON), Host);
         }
-        StepUntil(() => MainGameManager.Instance is { IsReplaying: true, PlacedCharacter: not null } again && !ReferenceEquals(again.Tape, tape), 10f);
+        StepUntil(() => MainGameManager.Instance is { IsReplaying: true, PlacedCharacter: not null } again && !ReferenceEquals(RunTape.Of(again), tape), 10f);
 
-        var replay = Main.Tape!;
+        var replay = RunTape.Of(Main)!;
         Assert.Same(run, replay.Recording);
         Assert.Null(replay.Verdict);
         Assert.False(Main.ReplayEnd!.GameObject.ActiveSelf);
@@ -303,7 +303,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         run.Main.PlayerRanIntoObstacle(ObstacleType.Snake);
         run.RunFor(MainGameManager.GAME_OVER_DELAY + 0.2f);
         Assert.True(run.Main.IsGameOverPanelShown);
-        var ended = run.Main.Tape!.Recording;
+        var ended = RunTape.Of(run.Main)!.Recording;
         Assert.NotNull(ended);
         Assert.Equal(RunEndCause.Snake, ended.Outcome!.Value.Cause);
         var watch = At<Button>(run.Main.GameOverOverlay!, GameOverPanelView.WATCH_AGAIN_BUTTON_PATH);
@@ -313,7 +313,7 @@ public sealed class ReplayScreensTests : IClassFixture<RecordedRuns>, IDisposabl
         Tap(watch, run.Host);
         run.Host.RunUntil(() => MainGameManager.Instance is { IsReplaying: true, PlacedCharacter: not null }, 10f, RunScene.FRAME);
 
-        Assert.Same(ended, Main.Tape!.Recording);
+        Assert.Same(ended, RunTape.Of(Main)!.Recording);
         Assert.True(Main.ReplayHud!.ActiveInHierarchy);
         Assert.Equal(coins, run.Profile.Coins);
     }

@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>How a run ended.</summary>
 public enum RunEndCause

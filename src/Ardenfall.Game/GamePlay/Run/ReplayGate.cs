@@ -1,8 +1,7 @@
 using Ardenfall.Engine.Audio;
 using Ardenfall.Game.Assets;
-using Ardenfall.Game.GamePlay;
 
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>
 /// Where a replay changes what the player's commands do. While a tape plays a run back the player's commands are not
@@ -76,15 +75,14 @@ public sealed class ReplayGate
     public void WatchAgain(bool runOver)
     {
         var tape = main.Tape;
-        var recording = tape?.Recording;
-        if (recording is null || (!runOver && !EndShown) || (!EndShown && !tape!.Records))
+        if (tape is not { HasRecording: true } || (!runOver && !EndShown) || (!EndShown && !tape.Records))
         {
             return;
         }
-        tape!.StopPlaying();
+        tape.StopPlaying();
         main.Reports.Adverts?.HideBanner();
         PrefabRepository.Instance?.ReclaimGameObjects();
         AudioListener.Pause = false;
-        ReplayLibrary.Watch(recording);
+        tape.WatchAgain();
     }
 }

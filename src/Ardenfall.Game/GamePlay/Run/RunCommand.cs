@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>What the player can tell the run controller during a run; a tape records them with their frames.</summary>
 public enum RunCommand

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>The panel that closes a replay: its score, how the run ended (or that the replay strayed), and the buttons to watch it again or leave.</summary>
 public sealed class ReplayEndPanel : Behaviour

@@ -1,4 +1,4 @@
-namespace Ardenfall.Game.Replays;
+namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>How a recorded run began, which is how its replay must begin.</summary>
 public enum RunStart
