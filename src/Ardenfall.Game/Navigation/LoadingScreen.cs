@@ -1,7 +1,9 @@
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Scenes;
 using Ardenfall.Engine.UI;
+using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
@@ -56,7 +58,15 @@ public sealed class LoadingScreen : Behaviour
 
     private void OnDependenciesReady()
     {
-        var operation = World.Scenes.LoadSceneAsync(PlayerDataManager.Instance!.NextScene);
+        var data = PlayerDataManager.Instance!;
+        // Launched to watch a replay: the first loading screen brings it in place of the main menu. Taken here, once
+        // the profile's manager has woken (which sets its next scene) and can hold the replay.
+        if (ReplayLibrary.Instance.TakeLaunchReplay() is { } replay)
+        {
+            ReplayLibrary.Instance.NextReplay = replay;
+            data.NextScene = SceneNames.GAME;
+        }
+        var operation = World.Scenes.LoadSceneAsync(data.NextScene);
         operation.AllowSceneActivation = false;
         currentLoadingOperation = operation;
     }

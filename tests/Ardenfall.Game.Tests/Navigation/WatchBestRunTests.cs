@@ -125,6 +125,22 @@ public sealed class WatchBestRunTests : IClassFixture<RecordedRuns>
     }
 
     [Fact]
+    public void A_replay_given_at_launch_is_brought_by_the_first_loading_screen_in_place_of_the_main_menu()
+    {
+        using var menus = new MenuLaunch(SignInMode.Never);
+        // As the command line's --replay does: set before the loading scene makes the profile's manager.
+        ReplayLibrary.Instance.WatchOnLaunch(recorded.Best);
+
+        menus.Host.World.Scenes.LoadScene(SceneCatalog.FIRST_SCENE);
+        menus.RunUntil(() => MainGameManager.Instance is { PlacedCharacter: not null } || MenuLaunch.Menu is not null);
+
+        Assert.Null(MenuLaunch.Menu);
+        var main = MainGameManager.Instance!;
+        Assert.True(main.IsReplaying);
+        Assert.Equal(recorded.Best.Frames.Count, main.Tape!.Recording!.Frames.Count);
+    }
+
+    [Fact]
     public void A_refused_replay_and_a_failed_save_are_both_told_at_the_opening_one_after_the_other()
     {
         const string refused = "'elsewhere.replay' is not an Ardenfall replay.";

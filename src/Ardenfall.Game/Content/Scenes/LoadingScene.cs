@@ -9,7 +9,6 @@ using Ardenfall.Game.Content.Sounds;
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Navigation;
-using Ardenfall.Game.Replays;
 using Ardenfall.Game.Sound;
 
 namespace Ardenfall.Game.Content.Scenes;
@@ -105,13 +104,7 @@ public static class LoadingScene
         }
         if (PlayerDataManager.Instance is null)
         {
-            var data = new GameObject(PLAYER_DATA_MANAGER).AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
-            if (ReplayLibrary.Instance.TakeLaunchReplay() is { } replay)
-            {
-                // Launched to watch a replay: the loading screen brings it in place of the main menu.
-                ReplayLibrary.Instance.NextReplay = replay;
-                data.NextScene = SceneNames.GAME;
-            }
+            new GameObject(PLAYER_DATA_MANAGER).AddBehaviour<PlayerDataManager>(d => d.Store = new ServicesProfileStore());
         }
     }
 }
