@@ -137,7 +137,7 @@ public sealed class WatchBestRunTests : IClassFixture<RecordedRuns>
         Assert.Null(MenuLaunch.Menu);
         var main = MainGameManager.Instance!;
         Assert.True(main.IsReplaying);
-        Assert.Equal(recorded.Best.Frames.Count, main.Tape!.Recording!.Frames.Count);
+        Assert.Equal(recorded.Best.Frames.Count, RunTape.Of(main)!.Recording!.Frames.Count);
     }
 
     [Fact]
