@@ -47,7 +47,8 @@ step "the Windows build starts and reaches the main menu"
 out=$("$wine" "$windows" --startup --sign-in never --data-dir "$(win "$runs/start")" 2>&1) || fail "--startup exited $?: $out"
 grep -q "to the main menu's first frame" <<<"$out" && echo "${out//$'\r'/}" | grep "Start-up" || fail "the Windows build did not reach the main menu: $out"
 
-seed=5 frames=600
+# Seed 4 loses its first run early, so both profiles hold its coins when the frames run out.
+seed=4 frames=600
 step "autoplay, seed $seed, $frames frames, on both"
 "$linux" --autoplay --seed $seed --frames $frames --sign-in never --data-dir "$runs/linux" --screenshot "$runs/linux.png" >"$runs/linux.out" 2>&1 \
   || fail "the Linux build's autoplay exited $?"
