@@ -5,14 +5,17 @@
 # build loads in the other to the same main menu, and that --verify of a replay recorded by either gives the
 # same verdict on both.
 #   packaging/wine-test.sh [WORK_DIR]     (needs Wine and Xvfb: apt-get install wine wine64 xvfb)
-# WORK_DIR (default /tmp/ardenfall-wine) keeps the builds' intermediate files and the Wine prefix for the next run.
+# WORK_DIR (default: one in the temporary folder for each checkout) keeps the builds' intermediate files and the
+# Wine prefix for the next run; two runs on one WORK_DIR take turns.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-work=${1:-/tmp/ardenfall-wine}
+work=${1:-${TMPDIR:-/tmp}/ardenfall-wine-$(printf '%s' "$root" | cksum | cut -d' ' -f1)}
 wine=$(command -v wine || command -v wine64 || { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || true)
 [ -n "$wine" ] || { echo "wine-test: Wine is not installed (apt-get install wine wine64)" >&2; exit 2; }
 command -v Xvfb >/dev/null || { echo "wine-test: Xvfb is not installed (apt-get install xvfb)" >&2; exit 2; }
 mkdir -p "$work"
+exec 9>"$work/lock"
+flock 9
 runs=$work/runs
 rm -rf "$runs"
 mkdir -p "$runs"
