@@ -56,7 +56,11 @@ internal sealed class ConstantReferences
         {
             if (directive.Alias is not null || directive.Name is null)
                 continue;
-            (directive.StaticKeyword.IsKind(SyntaxKind.StaticKeyword) ? staticTypes : visible).Add(directive.Name.ToString());
+            var name = directive.Name.ToString();
+            // A type brought in by using static also opens its nested types, like a namespace.
+            visible.Add(name);
+            if (directive.StaticKeyword.IsKind(SyntaxKind.StaticKeyword))
+                staticTypes.Add(name);
         }
         foreach (var node in root.DescendantNodes())
         {

@@ -19,6 +19,8 @@ public sealed class FolderReferencesTests
     [InlineData("Constant", "Constant/Limited.cs -> Low.Ledger.LIMIT (constant)")]
     [InlineData("EnumMember", "EnumMember/Flags.cs -> Low.Mark.Flagged (constant)")]
     [InlineData("Catch", "Catch.Guard -> Low.LedgerException (body of Runs)")]
+    [InlineData("StaticImport", "StaticImport/Bounded.cs -> Low.Limits.FLOOR (constant)")]
+    [InlineData("NestedImport", "NestedImport/Kinds.cs -> Low.Limits.Kind.Soft (constant)")]
     public void A_use_that_no_using_line_shows_is_found_with_its_reference(string folder, string reference)
     {
         Assert.True(fixture.Value.Edges.TryGetValue((folder, "Low"), out var found), $"No use of Low found in {folder}.");
