@@ -106,6 +106,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs the frames; false when the screenshot asked for by --screenshot could not be written.</summary>
     private bool RunLoop(SceneRenderer renderer, UiRenderer ui, AudioBackend sound, FrameBench? bench, string measuredScene)
     {
+        using var dump = options.DumpDraws is { } dumpPath
+            ? new DrawDumpWriter(new BufferedStream(File.Create(dumpPath), 1 << 20), Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+            : null;
         long frame = 0;
         var measuring = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
@@ -136,6 +139,10 @@ public sealed class DesktopApp : IDisposable
             frame++;
             var last = bench is not null ? measuring && bench.IsLastFrame : options.Frames is { } n && frame >= n;
 
+            if (dump is not null)
+            {
+                renderer.Dump = measuring && bench!.IsNextFrameTimed ? dump : null;
+            }
             Raylib.BeginDrawing();
             renderer.Draw(world);
             ui.Draw(world);
@@ -210,7 +217,7 @@ public sealed class DesktopApp : IDisposable
         // The bench measures the frames themselves, and a run of fixed or recorded steps that ends after a number of
         // frames shows the same however long they take: no waiting for the display (Options.FullSpeed).
         Raylib.SetConfigFlags(options.FullSpeed ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WINDOW_WIDTH, WINDOW_HEIGHT, WINDOW_TITLE);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, WINDOW_TITLE);
         if (!Raylib.IsWindowReady())
         {
             DisplayCheck.Tell(DisplayCheck.NoWindowProblem());

@@ -37,6 +37,9 @@ internal sealed class FrameBench(int warmUpFrames = FrameBench.WARM_UP_FRAMES)
 
     public bool IsDone => measured == MEASURED_FRAMES;
 
+    /// <summary>True while the frame about to be drawn is one the bench will time.</summary>
+    public bool IsNextFrameTimed => framesEnded >= warmUpFrames && !finished;
+
     /// <summary>Call right after each frame has been shown, with the draw calls it took and the flames that lit it.</summary>
     public void EndFrame(int frameDrawCalls, int frameFlameLights)
     {

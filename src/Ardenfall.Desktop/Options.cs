@@ -11,6 +11,12 @@ namespace Ardenfall.Desktop;
 /// <summary>The command line of the game.</summary>
 public sealed record Options
 {
+    /// <summary>Smallest side of the window, in pixels.</summary>
+    public const int MIN_WINDOW_SIDE = 64;
+
+    /// <summary>Largest side of the window, in pixels.</summary>
+    public const int MAX_WINDOW_SIDE = 8192;
+
     /// <summary>Quit after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }
 
@@ -37,6 +43,12 @@ public sealed record Options
 
     /// <summary>Frames drawn untimed before the bench's timed ones, so that a later moment of the scene can be measured.</summary>
     public int BenchWarmUp { get; init; } = FrameBench.WARM_UP_FRAMES;
+
+    /// <summary>With <see cref="Bench"/>: write the 3D draws of every timed frame to this file, for the raw floor to draw again.</summary>
+    public string? DumpDraws { get; init; }
+
+    /// <summary>The window's size in pixels at start.</summary>
+    public (int Width, int Height) Window { get; init; } = (DesktopApp.WINDOW_WIDTH, DesktopApp.WINDOW_HEIGHT);
 
     /// <summary>
     /// The game plays itself: every run is played by the autopilot, and the world steps 1/60 s a frame, so that a
@@ -96,6 +108,9 @@ public sealed record Options
         var bench = Flag("--bench", $"Draw {FrameBench.MEASURED_FRAMES} frames of the open scene at full speed (fewer if it goes on to another, as the loading screen does), print the frame times, draw calls, bytes allocated and processor time per frame, then quit.");
         var warmUp = WholeNumber("--warmup", $"With --bench, draw N frames untimed first (default {FrameBench.WARM_UP_FRAMES}): the timing starts N / 60 s into the scene.", 1, "--warmup must be at least 1 frame.");
 
+        var dumpDraws = Text("--dump-draws", "With --bench, write the 3D draws of every timed frame to FILE (meshes, copies, camera and light), for the bench's raw floor.", "FILE", "a file", isPath: true, DumpProblem);
+        var window = WindowSize();
+
         var startup = Flag("--startup", "Quit at the main menu's first frame and print how long after the process's start it came, and where the time went.");
         var autoplay = Flag("--autoplay", "Let the game play its runs itself, a fixed 1/60 s a frame (with --seed, the same runs each time); it opens the game scene unless --scene names another.");
 
@@ -117,7 +132,7 @@ public sealed record Options
 
         var root = new RootCommand("Ardenfall: hop through the endless temple.")
         {
-            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, autoplay, state, rows, startup, replay, verify,
+            frames, screenshot, seed, dataDir, scene, signIn, bench, warmUp, dumpDraws, window, autoplay, state, rows, startup, replay, verify,
         };
         // No "[suggest]" and no "@file": every word on the line is an option or its value, nothing else.
         root.Directives.Clear();
@@ -137,6 +152,10 @@ public sealed record Options
         if (problems.Count == 0 && result.GetValue(bench) && result.GetValue(frames) is not null)
         {
             problems.Add($"--bench always draws {FrameBench.MEASURED_FRAMES} frames; leave out --frames.");
+        }
+        if (problems.Count == 0 && !result.GetValue(bench) && result.GetValue(dumpDraws) is not null)
+        {
+            problems.Add("--dump-draws writes the frames --bench times: add --bench, or leave out --dump-draws.");
         }
         if (problems.Count == 0 && !result.GetValue(bench) && result.GetValue(warmUp) is not null)
         {
@@ -164,7 +183,7 @@ public sealed record Options
                 problems.Add($"--rows sets the rows of {SampleScene.NAME}; it does not go with --scene {named}.");
             }
         }
-        if (problems.Count == 0 && ReplayProblem(result, replay, verify, [autoplay, seed, scene, state, rows, startup], [frames, screenshot, bench, startup, signIn, dataDir]) is { } replayProblem)
+        if (problems.Count == 0 && ReplayProblem(result, replay, verify, [autoplay, seed, scene, state, rows, startup], [frames, screenshot, bench, startup, signIn, dataDir, window]) is { } replayProblem)
         {
             problems.Add(replayProblem);
         }
@@ -194,6 +213,8 @@ public sealed record Options
             SignIn = result.GetValue(signIn) ?? SignInMode.Ask,
             Bench = result.GetValue(bench),
             BenchWarmUp = result.GetValue(warmUp) ?? FrameBench.WARM_UP_FRAMES,
+            DumpDraws = result.GetValue(dumpDraws),
+            Window = result.GetValue(window) ?? (DesktopApp.WINDOW_WIDTH, DesktopApp.WINDOW_HEIGHT),
             Autoplay = result.GetValue(autoplay),
             State = result.GetValue(state),
             Rows = result.GetValue(rows),
@@ -508,6 +529,56 @@ public sealed record Options
             return null;
         },
     };
+
+    // WIDTHxHEIGHT, each from MIN_WINDOW_SIDE to MAX_WINDOW_SIDE pixels.
+    private static Option<(int Width, int Height)?> WindowSize() => new("--window")
+    {
+        Description = $"Open the window at WIDTHxHEIGHT pixels (default {DesktopApp.WINDOW_WIDTH}x{DesktopApp.WINDOW_HEIGHT}), {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} each.",
+        HelpName = "WIDTHxHEIGHT",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            var parts = token.Split('x');
+            if (parts.Length == 2 && IsWholeNumber(parts[0]) && IsWholeNumber(parts[1]) && !parts[0].StartsWith('-') && !parts[1].StartsWith('-')
+                && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var width)
+                && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var height))
+            {
+                if (width is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE && height is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE)
+                {
+                    return (width, height);
+                }
+                result.AddError($"--window takes sides of {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} pixels, not {width} x {height}.");
+                return null;
+            }
+            result.AddError($"--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '{token}'.");
+            return null;
+        },
+    };
+
+    /// <summary>Why the draws could not be written to <paramref name="path"/>, told before the window opens; null when they can.</summary>
+    private static string? DumpProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (ArgumentException e)
+        {
+            return $"--dump-draws cannot use '{path}': {e.Message}";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"--dump-draws: '{path}' is a folder; give a file name.";
+        }
+        var folder = Path.GetDirectoryName(full) ?? full;
+        if (!Directory.Exists(folder))
+        {
+            return $"--dump-draws: the folder '{folder}' does not exist.";
+        }
+        return WritableFolder.Problem(folder) is { } problem ? $"--dump-draws cannot write in '{folder}': {problem}." : null;
+    }
 
     private static bool IsWholeNumber(string token)
     {

@@ -94,6 +94,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers the last <see cref="Draw"/> left out because they lay outside the view.</summary>
     public int Culled => drawList.Culled;
 
+    /// <summary>Where each drawn frame's 3D draws are written as well, for the bench's raw floor; null for nowhere.</summary>
+    internal DrawDumpWriter? Dump { get; set; }
+
     /// <summary>Clears the screen and draws the scene of <paramref name="world"/> as its main camera sees it.</summary>
     public void Draw(World world)
     {
@@ -162,6 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawBackground(clearColor, vignetteArea);
             return;
         }
+        Dump?.WriteFrame(view, light, clearColor, batches, drawList.Instances);
         instanceBuffer.Upload(drawList.Instances);
         drawList.PickFlames(particleList.Lights);
         flameSetBuffer.Upload(drawList.FlameSets);
@@ -413,23 +417,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)255);
 
-    /// <summary>GL's name for an engine blend factor.</summary>
-    internal static int ToGl(EngineBlendMode mode) => mode switch
-    {
-        EngineBlendMode.Zero => Rlgl.ZERO,
-        EngineBlendMode.One => Rlgl.ONE,
-        EngineBlendMode.DestinationColor => Rlgl.DST_COLOR,
-        EngineBlendMode.SourceColor => Rlgl.SRC_COLOR,
-        EngineBlendMode.OneMinusDestinationColor => Rlgl.ONE_MINUS_DST_COLOR,
-        EngineBlendMode.SourceAlpha => Rlgl.SRC_ALPHA,
-        EngineBlendMode.OneMinusSourceColor => Rlgl.ONE_MINUS_SRC_COLOR,
-        EngineBlendMode.DestinationAlpha => Rlgl.DST_ALPHA,
-        EngineBlendMode.OneMinusDestinationAlpha => Rlgl.ONE_MINUS_DST_ALPHA,
-        EngineBlendMode.SourceAlphaSaturate => Rlgl.SRC_ALPHA_SATURATE,
-        EngineBlendMode.OneMinusSourceAlpha => Rlgl.ONE_MINUS_SRC_ALPHA,
-        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "Not a blend factor."),
-    };
-
     public void Dispose()
     {
         surface.Dispose();
@@ -450,69 +437,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             quadVao = 0;
             quadVbo = 0;
             backgroundVao = 0;
-        }
-    }
-
-    /// <summary>
-    /// Blending and depth writes, changed only when the next batch needs other ones. Opaque surfaces that keep
-    /// the plain factors (one, zero) draw without blending; transparent ones that keep them blend by alpha.
-    /// Transparent surfaces never write depth, so those behind them, drawn before, still show.
-    /// </summary>
-    private struct BlendState
-    {
-        private bool known;
-        private bool blend;
-        private int source;
-        private int destination;
-        private bool depthWrite;
-
-        /// <summary>Sets what <paramref name="material"/> needs; true when raylib's blend mode was changed (which unbinds the program).</summary>
-        public bool Apply(Material material, bool transparent)
-        {
-            var src = material.SourceBlend;
-            var dst = material.DestinationBlend;
-            var plain = src == EngineBlendMode.One && dst == EngineBlendMode.Zero;
-            if (transparent && plain)
-            {
-                src = EngineBlendMode.SourceAlpha;
-                dst = EngineBlendMode.OneMinusSourceAlpha;
-            }
-            var wantBlend = transparent || !plain;
-            var wantSource = ToGl(src);
-            var wantDestination = ToGl(dst);
-            var wantDepthWrite = material.DepthWrite && !transparent;
-            var modeChanged = false;
-            if (!known || wantBlend != blend || (wantBlend && (wantSource != source || wantDestination != destination)))
-            {
-                modeChanged = wantBlend;
-                if (wantBlend)
-                {
-                    Rlgl.EnableColorBlend();
-                    Rlgl.SetBlendFactors(wantSource, wantDestination, Rlgl.FUNC_ADD);
-                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
-                }
-                else
-                {
-                    Rlgl.DisableColorBlend();
-                }
-            }
-            if (!known || wantDepthWrite != depthWrite)
-            {
-                if (wantDepthWrite)
-                {
-                    Rlgl.EnableDepthMask();
-                }
-                else
-                {
-                    Rlgl.DisableDepthMask();
-                }
-            }
-            known = true;
-            blend = wantBlend;
-            source = wantSource;
-            destination = wantDestination;
-            depthWrite = wantDepthWrite;
-            return modeChanged;
         }
     }
 }
