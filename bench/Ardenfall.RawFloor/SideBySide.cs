@@ -15,7 +15,7 @@ internal static partial class SideBySide
     /// <summary>Frames the floor draws untimed first, as the game's bench does by default.</summary>
     public const int FLOOR_WARM_UP = 60;
 
-    public static int Run(string game, string[] gameOptions, int pairs)
+    public static int Run(string game, string recorder, string[] gameOptions, int pairs)
     {
         if (Array.IndexOf(gameOptions, "--bench") < 0)
         {
@@ -25,7 +25,7 @@ internal static partial class SideBySide
         var dump = Path.Combine(Path.GetTempPath(), $"ardenfall-draws-{Environment.ProcessId}.dump");
         try
         {
-            var recording = Start(game, [.. gameOptions, "--dump-draws", dump]);
+            var recording = Start(recorder, [.. gameOptions, "--dump-draws", dump]);
             if (recording is null)
             {
                 return 1;

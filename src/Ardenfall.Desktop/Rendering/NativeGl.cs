@@ -3,20 +3,24 @@ using System.Runtime.InteropServices;
 namespace Ardenfall.Desktop.Rendering;
 
 /// <summary>
-/// The two GL calls raylib does not offer, taken from the system's GL library: <see cref="Flush"/> and
-/// <see cref="UpdateLevel"/>. Where no GL library is found, <see cref="Flush"/> does nothing and
-/// <see cref="CanUpdateLevels"/> is false.
+/// The GL calls raylib does not offer, taken from the system's GL library: <see cref="Flush"/>,
+/// <see cref="UpdateLevel"/> and <see cref="LimitLevels"/>. Where no GL library is found, <see cref="Flush"/> and
+/// <see cref="LimitLevels"/> do nothing and <see cref="CanUpdateLevels"/> is false.
 /// </summary>
 internal static unsafe class NativeGl
 {
     private const int TEXTURE_2D = 0x0DE1;
     private const int RGBA = 0x1908;
     private const int UNSIGNED_BYTE = 0x1401;
+    private const int TEXTURE_MAX_LOD = 0x813B;
 
     private static readonly nint library = Load();
     private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Export("glTexSubImage2D");
+
+    private static readonly delegate* unmanaged<int, int, float, void> texParameterf =
+        (delegate* unmanaged<int, int, float, void>)Export("glTexParameterf");
 
     /// <summary>True when <see cref="UpdateLevel"/> can be used.</summary>
     public static bool CanUpdateLevels => texSubImage != null;
@@ -31,6 +35,15 @@ internal static unsafe class NativeGl
         if (flush != null)
         {
             flush();
+        }
+    }
+
+    /// <summary>Keeps the sampling of the bound 2D texture to its mip levels up to <paramref name="level"/>, however far the surface.</summary>
+    public static void LimitLevels(float level)
+    {
+        if (texParameterf != null)
+        {
+            texParameterf(TEXTURE_2D, TEXTURE_MAX_LOD, level);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Ardenfall.Engine.Core;
@@ -23,13 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Raylib's cull modes: which winding to throw away.
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
-    private const int ALPHA_OPAQUE = 0;
-    private const int ALPHA_TEST = 1;
-    private const int ALPHA_PREMULTIPLY = 2;
     private const int SWEEP_INTERVAL = 120;
     private const uint PARTICLE_LOCATION = 4;
-    // Mip levels a texture of its own may use: all it has.
-    private const float ALL_LEVELS = 16f;
     // Opaque triangles drawn between hand-overs to the driver: about a third of a run's frame each.
     private const int FLUSH_TRIANGLES = 8000;
 
@@ -50,37 +44,35 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly HeldPicture held = new();
     private readonly Vector4[] flamePositions = new Vector4[ParticleList.MAX_LIGHTS];
     private readonly Vector3[] flameColors = new Vector3[ParticleList.MAX_LIGHTS];
-    private readonly ShaderProgram surface;
+    private readonly SurfaceProgram opaqueSurface;
+    private readonly SurfaceProgram cutOutSurface;
     private readonly ShaderProgram particles;
     private readonly ShaderProgram background;
     private readonly int backgroundColorAt;
     private readonly int backgroundVignetteAt;
-    private readonly SurfaceLocations at;
     private readonly ParticleLocations particleAt;
     private uint quadVao;
     private uint quadVbo;
     private uint backgroundVao;
     private long frame;
+    // The program drawing the current batch, and the frame's camera and light for the other's first batch.
+    private SurfaceProgram surface;
+    private Light? frameLight;
+    private Camera? frameCamera;
+    private float exposureScale;
 
     /// <summary>Builds the shaders and the particle square; needs the window open.</summary>
     /// <exception cref="InvalidOperationException">The OpenGL driver could not build our shaders.</exception>
     public SceneRenderer()
     {
-        var fragment = ShaderSources.SURFACE_FRAGMENT
-            .Replace("MAX_FLAME_LIGHTS", ParticleList.MAX_LIGHTS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("FLAME_INDEX_BITS", FlameSet.INDEX_BITS.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal);
-        surface = new ShaderProgram("surface", ShaderSources.SURFACE_VERTEX, fragment);
-        particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX,
-            ShaderSources.PARTICLE_FRAGMENT.Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal));
-        background = new ShaderProgram("background", ShaderSources.BACKGROUND_VERTEX,
-            ShaderSources.BACKGROUND_FRAGMENT.Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal));
+        opaqueSurface = new SurfaceProgram(cutOut: false);
+        cutOutSurface = new SurfaceProgram(cutOut: true);
+        surface = opaqueSurface;
+        particles = new ShaderProgram("particle", ShaderSources.PARTICLE_VERTEX, WithVignette(ShaderSources.PARTICLE_FRAGMENT));
+        background = new ShaderProgram("background", ShaderSources.BACKGROUND_VERTEX, WithVignette(ShaderSources.BACKGROUND_FRAGMENT));
         backgroundColorAt = background.Location("backgroundColor");
         backgroundVignetteAt = background.Location("vignetteArea");
-        at = new SurfaceLocations(surface);
         particleAt = new ParticleLocations(particles);
-        surface.Use();
-        surface.Set(at.Texture, 0);
         Rlgl.DisableShader();
         CreateQuad();
     }
@@ -170,9 +162,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawList.PickFlames(particleList.Lights);
         flameSetBuffer.Upload(drawList.FlameSets);
         atlas.Prepare(batches, frame);
-        surface.Use();
-        SetFrameUniforms(light, camera, view);
-        surface.Set(at.VignetteArea, vignetteArea);
+        frameLight = light;
+        frameCamera = camera;
+        // The tone curve is 1 - 2^-x: the exposure and the exponential's base go into everything that adds light.
+        exposureScale = camera.Exposure * MathF.Log2(MathF.E);
+        UseSurface(opaqueSurface, view, vignetteArea);
         Rlgl.ActiveTextureSlot(0);
         var blending = new BlendState();
         var backgroundDrawn = false;
@@ -186,12 +180,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawBackground(clearColor, vignetteArea);
                 backgroundDrawn = true;
                 blending = new BlendState();
-                surface.Use();
+                surface.Program.Use();
             }
-            if (blending.Apply(material, batch.IsTransparent))
+            var program = material.IsKeywordEnabled(Material.ALPHA_TEST_KEYWORD) ? cutOutSurface : opaqueSurface;
+            if (blending.Apply(material, batch.IsTransparent) || program != surface)
             {
                 // Raylib lets go of the program when its blend mode changes.
-                surface.Use();
+                UseSurface(program, view, vignetteArea);
             }
             SetMaterialUniforms(material);
             BindTexture(material.MainTexture);
@@ -245,61 +240,78 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(Light? light, Camera camera, in CameraView view)
+    /// <summary>Makes <paramref name="program"/> the one in use, with the frame's camera, light and flames if it has not had them yet.</summary>
+    private void UseSurface(SurfaceProgram program, in CameraView view, Vector4 vignetteArea)
     {
-        surface.Set(at.ViewProjection, view.ViewProjection);
-        surface.Set(at.CameraPosition, view.Position);
+        surface = program;
+        program.Program.Use();
+        if (program.PreparedFrame != frame)
+        {
+            program.PreparedFrame = frame;
+            SetFrameUniforms(program, view, vignetteArea);
+        }
+    }
+
+    private void SetFrameUniforms(SurfaceProgram program, in CameraView view, Vector4 vignetteArea)
+    {
+        var p = program.Program;
+        var at = program.At;
+        var light = frameLight;
+        var camera = frameCamera!;
+        p.Set(at.ViewProjection, view.ViewProjection);
+        p.Set(at.CameraPosition, view.Position);
+        p.Set(at.VignetteArea, vignetteArea);
         if (light is null)
         {
             // No light: surfaces show their own colours.
-            surface.Set(at.LightDirection, Vector3.UnitY);
-            surface.Set(at.LightColor, Vector3.Zero);
-            surface.Set(at.AmbientColor, Vector3.One);
+            p.Set(at.LightDirection, Vector3.UnitY);
+            p.Set(at.LightColor, Vector3.Zero);
+            p.Set(at.AmbientColor, new Vector3(exposureScale));
         }
         else
         {
             var c = light.Color;
             var a = light.AmbientColor;
-            surface.Set(at.LightDirection, -Vector3.Normalize(light.Direction));
-            surface.Set(at.LightColor, new Vector3(c.R, c.G, c.B) * light.Intensity);
-            surface.Set(at.AmbientColor, new Vector3(a.R, a.G, a.B));
+            p.Set(at.LightDirection, -Vector3.Normalize(light.Direction));
+            p.Set(at.LightColor, new Vector3(c.R, c.G, c.B) * (light.Intensity * exposureScale));
+            p.Set(at.AmbientColor, new Vector3(a.R, a.G, a.B) * exposureScale);
         }
         var flames = particleList.Lights;
         for (var i = 0; i < flames.Length; i++)
         {
-            flamePositions[i] = new Vector4(flames[i].Position, flames[i].Range);
-            flameColors[i] = flames[i].Color;
+            // The shader takes one over the range: a product is cheaper than a quotient for every pixel.
+            flamePositions[i] = new Vector4(flames[i].Position, flames[i].Range > 0f ? 1f / flames[i].Range : float.MaxValue);
+            flameColors[i] = flames[i].Color * exposureScale;
         }
         if (flames.Length > 0)
         {
-            surface.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
-            surface.Set(at.FlameColors, flameColors.AsSpan(0, flames.Length));
+            p.Set(at.FlamePositions, flamePositions.AsSpan(0, flames.Length));
+            p.Set(at.FlameColors, flameColors.AsSpan(0, flames.Length));
         }
         var fog = camera.FogColor;
-        surface.Set(at.FogColor, new Vector3(fog.R, fog.G, fog.B));
-        surface.Set(at.FogRange, new Vector2(camera.FogStart, camera.FogEnd));
-        surface.Set(at.Exposure, camera.Exposure);
+        p.Set(at.FogColor, new Vector3(fog.R, fog.G, fog.B));
+        p.Set(at.FogRange, new Vector2(camera.FogStart, camera.FogEnd));
     }
 
     private void SetMaterialUniforms(Material material)
     {
+        var p = surface.Program;
+        var at = surface.At;
         var color = material.Color;
         var tint = material.TintColor;
-        surface.Set(at.MaterialColor, new Vector4(color.R, color.G, color.B, color.A));
-        surface.Set(at.TintColor, new Vector4(tint.R, tint.G, tint.B, tint.A));
+        p.Set(at.MaterialColor, new Vector4(color.R, color.G, color.B, color.A));
+        p.Set(at.TintColor, new Vector4(tint.R * exposureScale, tint.G * exposureScale, tint.B * exposureScale, tint.A));
         // The offset grows without bound as textures scroll; the texture repeats, so only its fraction matters,
         // and keeping it small keeps the GPU's precision.
         var offset = material.MainTextureOffset;
         offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
         var scale = material.MainTextureScale;
-        surface.Set(at.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        var mode = material.IsKeywordEnabled(Material.ALPHA_TEST_KEYWORD) ? ALPHA_TEST
-            : material.IsKeywordEnabled(Material.ALPHA_PREMULTIPLY_KEYWORD) ? ALPHA_PREMULTIPLY
-            : ALPHA_OPAQUE;
-        surface.Set(at.AlphaMode, mode);
+        p.Set(at.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        p.Set(at.Premultiply, material.IsKeywordEnabled(Material.ALPHA_PREMULTIPLY_KEYWORD) && !material.IsKeywordEnabled(Material.ALPHA_TEST_KEYWORD) ? 1f : 0f);
         // Darkening what a blend adds darkens the sum as much as what lies beneath it, which is already darkened;
         // a blend that multiplies by a colour would darken twice, so its surface is left as it is.
-        surface.Set(at.VignetteStrength, ScalesWithColor(material.SourceBlend) || ScalesWithColor(material.DestinationBlend) ? 0f : 1f);
+        var darkened = !(ScalesWithColor(material.SourceBlend) || ScalesWithColor(material.DestinationBlend));
+        p.Set(at.VignetteEdge, darkened ? Vignette.EDGE_DARKNESS : 0f);
     }
 
     /// <summary>Binds what <paramref name="texture"/> is drawn from, the atlas when it holds it, and tells the shader where in it the texture lies.</summary>
@@ -307,33 +319,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         uint id;
         Vector4 area;
-        Vector3 size;
         bool repeat;
         if (atlas.TryFind(texture, out area))
         {
-            var drawn = texture ?? atlas.White;
             id = atlas.Id;
-            size = new Vector3(drawn.Width, drawn.Height, TextureAtlas.MAX_LOD);
-            repeat = drawn.Repeat;
-        }
-        else if (texture is null)
-        {
-            id = Rlgl.GetTextureIdDefault();
-            area = new Vector4(0f, 0f, 1f, 1f);
-            size = new Vector3(1f, 1f, 0f);
-            repeat = true;
+            repeat = (texture ?? atlas.White).Repeat;
         }
         else
         {
             id = textures.Get(texture, frame);
             area = new Vector4(0f, 0f, 1f, 1f);
-            size = new Vector3(texture.Width, texture.Height, ALL_LEVELS);
-            repeat = texture.Repeat;
+            repeat = texture?.Repeat ?? true;
         }
         Rlgl.EnableTexture(id);
-        surface.Set(at.TextureArea, area);
-        surface.Set(at.TextureSize, size);
-        surface.Set(at.TextureRepeat, repeat ? 1 : 0);
+        surface.Program.Set(surface.At.TextureArea, area);
+        surface.Program.Set(surface.At.TextureRepeat, repeat ? 1 : 0);
     }
 
     private static bool ScalesWithColor(EngineBlendMode factor) => factor is EngineBlendMode.SourceColor or EngineBlendMode.OneMinusSourceColor
@@ -417,9 +417,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)255);
 
+    private static string WithVignette(string fragment) => fragment
+        .Replace("VIGNETTE_FUNCTION", Vignette.Source, StringComparison.Ordinal)
+        .Replace("VIGNETTE_EDGE", Vignette.Edge, StringComparison.Ordinal);
+
     public void Dispose()
     {
-        surface.Dispose();
+        opaqueSurface.Dispose();
+        cutOutSurface.Dispose();
         particles.Dispose();
         background.Dispose();
         meshes.Dispose();

@@ -3,7 +3,11 @@ namespace Ardenfall.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the 3D pass.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Lit surfaces: one world matrix and one set of reaching flames per copy, the material's texture scale and offset.</summary>
+    /// <summary>
+    /// Lit surfaces: one world matrix and one set of reaching flames per copy, the material's texture scale and
+    /// offset. What varies slowly over a face is worked out here, once a corner, instead of for every pixel: the
+    /// ambient and directional light (exact on flat faces, whose corners share a normal) and the fog factor.
+    /// </summary>
     public const string SURFACE_VERTEX = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -15,11 +19,18 @@ internal static class ShaderSources
 
         uniform mat4 viewProjection;
         uniform vec4 uvTransform;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
         flat out int fragFlameCount;
         flat out int fragFlameIndices;
 
@@ -30,10 +41,13 @@ internal static class ShaderSources
             // The cofactor matrix keeps normals square to their faces under uneven scales; the sign keeps
             // mirrored copies facing out.
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+            vec3 n = normalize(cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2]))));
+            fragNormal = n;
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+            fragLight = ambientColor + lightColor * max(dot(n, lightDirection), 0.0);
+            fragFog = smoothstep(fogRange.x, fogRange.y, distance(world.xyz, cameraPosition));
             // Whole numbers carried in floats.
             fragFlameCount = int(instanceFlames.x + 0.5);
             fragFlameIndices = int(instanceFlames.y + 0.5);
@@ -42,11 +56,14 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Texture times vertex colour times material colour, lit by ambient, the directional light and the flames
-    /// that reach the copy; then the tint added as a glow, the tone curve, the fog, and the vignette as far as
-    /// vignetteStrength says. MAX_FLAME_LIGHTS is
-    /// replaced by the number of flame lights and FLAME_INDEX_BITS by the bits of a flame's place in a copy's
-    /// set before compiling.
+    /// Texture times vertex colour times material colour, lit by the corners' light and the flames that reach the
+    /// copy; then the tint added as a glow, the tone curve, the fog, and the vignette as far as vignetteEdge says.
+    /// The exposure (and the base of the tone curve's exponential) is folded into the light, the flames' colours and
+    /// the tint before they reach the shader, so the curve is one exp2. The texture's mip level is GL's own, from the
+    /// unwrapped coordinates, so the seam where they wrap does not drop to the smallest level; the texture's own
+    /// limit on its levels clamps it. MAX_FLAME_LIGHTS is replaced by the number of flame lights, FLAME_INDEX_BITS
+    /// by the bits of a flame's place in a copy's set, and ALPHA_TEST_LINE by the test of cut-out surfaces (empty in
+    /// the opaque program: a program that may throw a pixel away cannot have its depth tested before it is shaded).
     /// </summary>
     public const string SURFACE_FRAGMENT = """
         #version 330
@@ -54,26 +71,21 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
         flat in int fragFlameCount;
         flat in int fragFlameIndices;
 
         uniform sampler2D texture0;
         uniform vec4 textureArea;
-        uniform vec3 textureSize;
         uniform int textureRepeat;
         uniform vec4 materialColor;
         uniform vec4 tintColor;
-        uniform int alphaMode;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform float premultiply;
         uniform vec4 flamePositions[MAX_FLAME_LIGHTS];
         uniform vec3 flameColors[MAX_FLAME_LIGHTS];
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float exposure;
-        uniform float vignetteStrength;
+        uniform float vignetteEdge;
 
         out vec4 finalColor;
 
@@ -81,43 +93,41 @@ internal static class ShaderSources
 
         void main()
         {
-            // The texture may be one part of an atlas: wrap or clamp inside its own area, and take the mip level
-            // from the unwrapped coordinates, so that the seam where they wrap does not drop to the smallest level;
-            // the steps are shortened where they would reach a level finer than textureSize.z allows.
+            // The texture may be one part of an atlas: wrap or clamp inside its own area.
             vec2 inside = textureRepeat == 1 ? fract(fragTexCoord) : clamp(fragTexCoord, 0.0, 1.0);
-            vec2 stepX = dFdx(fragTexCoord);
-            vec2 stepY = dFdy(fragTexCoord);
-            vec2 texelX = stepX * textureSize.xy;
-            vec2 texelY = stepY * textureSize.xy;
-            float texels = max(dot(texelX, texelX), dot(texelY, texelY));
-            float widest = exp2(2.0 * textureSize.z);
-            float shorten = texels > widest ? sqrt(widest / texels) : 1.0;
-            vec4 base = textureGrad(texture0, textureArea.xy + inside * textureArea.zw,
-                stepX * textureArea.zw * shorten, stepY * textureArea.zw * shorten) * fragColor * materialColor;
-            if (alphaMode == 1 && base.a < 0.5) discard;
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambientColor + lightColor * max(dot(n, lightDirection), 0.0);
+            vec2 unwrapped = fragTexCoord * textureArea.zw;
+            vec4 base = textureGrad(texture0, textureArea.xy + inside * textureArea.zw, dFdx(unwrapped), dFdy(unwrapped))
+                * fragColor * materialColor;
+            ALPHA_TEST_LINE
+            vec3 light = fragLight;
             // Only the flames that reach this copy, in the frame's order: the others would add nothing.
-            for (int i = 0; i < fragFlameCount; i++)
+            if (fragFlameCount > 0)
             {
-                int f = (fragFlameIndices >> (i * FLAME_INDEX_BITS)) & ((1 << FLAME_INDEX_BITS) - 1);
-                vec3 toFlame = flamePositions[f].xyz - fragPosition;
-                float d = length(toFlame);
-                float reach = clamp(1.0 - d / flamePositions[f].w, 0.0, 1.0);
-                // Wrapped: a flame is a soft source and warms faces turned partly away too.
-                float facing = clamp(dot(n, toFlame) / max(d, 0.0001) * 0.6 + 0.4, 0.0, 1.0);
-                light += flameColors[f] * (reach * reach * facing);
+                vec3 n = normalize(fragNormal);
+                for (int i = 0; i < fragFlameCount; i++)
+                {
+                    int f = (fragFlameIndices >> (i * FLAME_INDEX_BITS)) & ((1 << FLAME_INDEX_BITS) - 1);
+                    vec3 toFlame = flamePositions[f].xyz - fragPosition;
+                    float d2 = max(dot(toFlame, toFlame), 1e-8);
+                    float inverse = inversesqrt(d2);
+                    // w holds one over the flame's range.
+                    float reach = clamp(1.0 - d2 * inverse * flamePositions[f].w, 0.0, 1.0);
+                    // Wrapped: a flame is a soft source and warms faces turned partly away too.
+                    float facing = clamp(dot(n, toFlame) * inverse * 0.6 + 0.4, 0.0, 1.0);
+                    light += flameColors[f] * (reach * reach * facing);
+                }
             }
-            vec3 rgb = base.rgb * light + tintColor.rgb;
-            rgb = vec3(1.0) - exp(-rgb * exposure);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, cameraPosition));
-            rgb = mix(rgb, fogColor, fog);
+            vec3 rgb = vec3(1.0) - exp2(-(base.rgb * light + tintColor.rgb));
+            rgb = mix(rgb, fogColor, fragFog);
             float alpha = base.a * tintColor.a;
-            if (alphaMode == 2) rgb *= alpha;
-            rgb *= mix(1.0, vignette(), vignetteStrength);
+            rgb *= mix(1.0, alpha, premultiply);
+            rgb *= 1.0 - vignetteEdge * vignetteShade();
             finalColor = vec4(rgb, alpha);
         }
         """;
+
+    /// <summary>The line of <see cref="SURFACE_FRAGMENT"/> that cuts out the see-through parts of alpha-tested surfaces.</summary>
+    public const string ALPHA_TEST = "if (base.a < 0.5) discard;";
 
     /// <summary>Particles: a square per particle, turned to the camera, fading into the fog.</summary>
     public const string PARTICLE_VERTEX = """
@@ -160,7 +170,7 @@ internal static class ShaderSources
             float soft = clamp(1.0 - length(fragCorner), 0.0, 1.0);
             soft *= soft;
             vec3 rgb = fragColor.rgb + vec3(soft * soft * 0.6);
-            finalColor = vec4(rgb * (fragColor.a * soft * vignette()), 0.0);
+            finalColor = vec4(rgb * (fragColor.a * soft * (1.0 - VIGNETTE_EDGE * vignetteShade())), 0.0);
         }
         """;
 
@@ -186,7 +196,7 @@ internal static class ShaderSources
 
         void main()
         {
-            finalColor = vec4(backgroundColor * vignette(), 1.0);
+            finalColor = vec4(backgroundColor * (1.0 - VIGNETTE_EDGE * vignetteShade()), 1.0);
         }
         """;
 }

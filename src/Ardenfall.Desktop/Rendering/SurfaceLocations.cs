@@ -1,6 +1,6 @@
 namespace Ardenfall.Desktop.Rendering;
 
-/// <summary>Uniform locations of the surface shader, looked up once.</summary>
+/// <summary>Uniform locations of a surface program, looked up once.</summary>
 internal sealed class SurfaceLocations(ShaderProgram program)
 {
     public int ViewProjection { get; } = program.Location("viewProjection");
@@ -11,15 +11,13 @@ internal sealed class SurfaceLocations(ShaderProgram program)
 
     public int TextureArea { get; } = program.Location("textureArea");
 
-    public int TextureSize { get; } = program.Location("textureSize");
-
     public int TextureRepeat { get; } = program.Location("textureRepeat");
 
     public int MaterialColor { get; } = program.Location("materialColor");
 
     public int TintColor { get; } = program.Location("tintColor");
 
-    public int AlphaMode { get; } = program.Location("alphaMode");
+    public int Premultiply { get; } = program.Location("premultiply");
 
     public int LightDirection { get; } = program.Location("lightDirection");
 
@@ -37,9 +35,7 @@ internal sealed class SurfaceLocations(ShaderProgram program)
 
     public int FogRange { get; } = program.Location("fogRange");
 
-    public int Exposure { get; } = program.Location("exposure");
-
     public int VignetteArea { get; } = program.Location("vignetteArea");
 
-    public int VignetteStrength { get; } = program.Location("vignetteStrength");
+    public int VignetteEdge { get; } = program.Location("vignetteEdge");
 }

@@ -160,6 +160,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+            // Below that level a texel would average neighbouring textures: the sampler stops there.
+            Rlgl.EnableTexture(id);
+            NativeGl.LimitLevels(MAX_LOD);
+            Rlgl.DisableTexture();
         }
         var width = AtlasPacker.RoundUp(AtlasBlock.Width(texture, BORDER));
         var height = AtlasPacker.RoundUp(AtlasBlock.Height(texture, BORDER));

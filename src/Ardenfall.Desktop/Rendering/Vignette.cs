@@ -21,30 +21,33 @@ internal static class Vignette
     public const float STRETCH = 1.2f;
 
     /// <summary>
-    /// GLSL: the share of a pixel's light that the vignette leaves, from the uniform <c>vignetteArea</c> (see
-    /// <see cref="Area"/>). Pasted into the fragment shaders in place of the word VIGNETTE_FUNCTION.
+    /// GLSL: how far into the darkening ring a pixel lies, 0 in the clear middle to 1 at the rim and beyond, from the
+    /// uniform <c>vignetteArea</c> (see <see cref="Area"/>); the light left is one less <see cref="EDGE_DARKNESS"/>
+    /// times that (the word VIGNETTE_EDGE in a shader's source). Pasted into the fragment shaders in place of the
+    /// word VIGNETTE_FUNCTION.
     /// </summary>
     public const string FUNCTION = """
         uniform vec4 vignetteArea;
 
-        float vignette()
+        float vignetteShade()
         {
-            float d = length((gl_FragCoord.xy - vignetteArea.xy) * vignetteArea.zw);
-            return 1.0 - VIGNETTE_EDGE * clamp((d - VIGNETTE_CLEAR) / (1.0 - VIGNETTE_CLEAR), 0.0, 1.0);
+            return clamp(length((gl_FragCoord.xy - vignetteArea.xy) * vignetteArea.zw) - VIGNETTE_CLEAR_SCALED, 0.0, 1.0);
         }
         """;
 
-    /// <summary>The GLSL of <see cref="FUNCTION"/> with its numbers written in, for a shader's source.</summary>
-    public static string Source => FUNCTION
-        .Replace("VIGNETTE_EDGE", Glsl(EDGE_DARKNESS), StringComparison.Ordinal)
-        .Replace("VIGNETTE_CLEAR", Glsl(CLEAR_SHARE), StringComparison.Ordinal);
+    /// <summary>The GLSL of <see cref="FUNCTION"/> with its number written in, for a shader's source.</summary>
+    public static string Source => FUNCTION.Replace("VIGNETTE_CLEAR_SCALED", Glsl(CLEAR_SHARE / (1f - CLEAR_SHARE)), StringComparison.Ordinal);
+
+    /// <summary>The darkness at the rim, as GLSL, for the word VIGNETTE_EDGE.</summary>
+    public static string Edge => Glsl(EDGE_DARKNESS);
 
     /// <summary>
     /// The value of <c>vignetteArea</c> for a surface of <paramref name="width"/> x <paramref name="height"/>
-    /// pixels: its middle, and one over the ellipse's half axes.
+    /// pixels: its middle, and one over the ellipse's half axes, over the share of the radius that darkens (so the
+    /// ring's width is one in the shader's units).
     /// </summary>
     public static Vector4 Area(int width, int height) =>
-        new(width * 0.5f, height * 0.5f, 2f / (STRETCH * width), 2f / (STRETCH * height));
+        new(width * 0.5f, height * 0.5f, 2f / (STRETCH * width * (1f - CLEAR_SHARE)), 2f / (STRETCH * height * (1f - CLEAR_SHARE)));
 
     private static string Glsl(float value) => value.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture);
 }
