@@ -60,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Light? frameLight;
     private Camera? frameCamera;
     private float exposureScale;
+    private bool warmedUp;
 
     /// <summary>Builds the shaders and the particle square; needs the window open.</summary>
     /// <exception cref="InvalidOperationException">The OpenGL driver could not build our shaders.</exception>
@@ -92,6 +93,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws the scene of <paramref name="world"/> as its main camera sees it.</summary>
     public void Draw(World world)
     {
+        if (!warmedUp)
+        {
+            WarmUp();
+        }
         DrawCalls = 0;
         FlameLights = 0;
         var registry = world.FindSystem<RenderRegistry>();
@@ -119,6 +124,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawScene(registry, camera, width, height, world.Time.Time);
         held.EndAndDraw();
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// Draws the <see cref="WarmUpScene"/> on the window and into a held picture, then clears the window: the first
+    /// frame of the first scene, mostly the loading screen's, takes the time the driver needs to get ready for every
+    /// way the scene is drawn, instead of the first frames of a run.
+    /// </summary>
+    private void WarmUp()
+    {
+        warmedUp = true;
+        using var scene = new WarmUpScene();
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        DrawScene(scene.Registry, scene.Camera, width, height, scene.Time);
+        held.Begin(width, height);
+        DrawScene(scene.Registry, scene.Camera, width, height, scene.Time);
+        held.EndAndDraw();
+        held.Release();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     private void DrawScene(RenderRegistry registry, Camera camera, int width, int height, float time)
