@@ -233,6 +233,43 @@ public sealed class OptionsTests : IDisposable
         _ = AssertRefused(args, message);
 
     [Theory]
+    [InlineData(new string[0], 540, 960)]
+    [InlineData(new[] { "--window", "1080x1920" }, 1080, 1920)]
+    [InlineData(new[] { "--window", "64x8192" }, 64, 8192)]
+    [InlineData(new[] { "--window=800x600", "--bench" }, 800, 600)]
+    public void The_window_opens_at_540_by_960_unless_told_another_size(string[] args, int width, int height)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal((width, height), options!.Window);
+    }
+
+    [Theory]
+    [InlineData("1080", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '1080'.")]
+    [InlineData("1080x", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '1080x'.")]
+    [InlineData("1080X1920", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '1080X1920'.")]
+    [InlineData("-540x960", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '-540x960'.")]
+    [InlineData("1080x1920x2", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '1080x1920x2'.")]
+    [InlineData("63x960", "--window takes sides of 64 to 8192 pixels, not 63 x 960.")]
+    [InlineData("540x8193", "--window takes sides of 64 to 8192 pixels, not 540 x 8193.")]
+    [InlineData("99999999999x960", "--window takes WIDTHxHEIGHT in pixels (say 1080x1920), not '99999999999x960'.")]
+    public void A_window_size_that_is_not_two_sides_in_range_is_refused(string value, string message) =>
+        _ = AssertRefused(["--window", value], message);
+
+    [Fact]
+    public void Draws_are_dumped_only_from_a_bench_into_a_folder_that_takes_files()
+    {
+        var dump = Path.Combine(temp.FullName, "run.dump");
+        var options = Options.Parse(["--bench", "--dump-draws", dump], TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(dump, options!.DumpDraws);
+        _ = AssertRefused(["--dump-draws", dump], "--dump-draws writes the frames --bench times: add --bench, or leave out --dump-draws.");
+        _ = AssertRefused(["--bench", "--dump-draws", Path.Combine(temp.FullName, "missing", "run.dump")], $"--dump-draws: the folder '{temp.FullName}/missing' does not exist.");
+        _ = AssertRefused(["--bench", "--dump-draws", temp.FullName], $"--dump-draws: '{temp.FullName}' is a folder; give a file name.");
+        Assert.False(File.Exists(dump));
+    }
+
+    [Theory]
     [InlineData("paused", GameSceneState.Paused)]
     [InlineData("countdown", GameSceneState.Countdown)]
     [InlineData("gameover", GameSceneState.GameOver)]
