@@ -75,7 +75,8 @@ public sealed class MainThreadDispatcher
         }
     }
 
-    private void WaitForWorkers()
+    /// <summary>Returns once every piece of worker work begun has ended.</summary>
+    internal void WaitForWorkers()
     {
         lock (gate)
         {

@@ -248,8 +248,9 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// Destroys every object of every scene, running their OnDisable and OnDestroy; then disposes the disposable
-    /// values of the world's own slots (see <see cref="WorldSlot{T}"/>).
+    /// Destroys every object of every scene, running their OnDisable and OnDestroy; waits for the worker work announced
+    /// to its <see cref="Dispatcher"/> to end; then disposes the disposable values of the world's own slots (see
+    /// <see cref="WorldSlot{T}"/>).
     /// </summary>
     public void Dispose()
     {
@@ -269,6 +270,8 @@ public sealed class World : IDisposable
         }
         destruction.Flush();
         disposed = true;
+        // What workers still do for it (a file on its way, a service's store) ends before its keepers let go.
+        Dispatcher.WaitForWorkers();
         Slots.DisposeOwnValues();
         current.Value = previous == this ? null : previous;
     }

@@ -18,7 +18,15 @@ public sealed class WorldSlotTests
     {
         public int Disposals { get; private set; }
 
-        public void Dispose() => Disposals++;
+        public Func<bool>? Check { get; init; }
+
+        public bool? CheckAtDisposal { get; private set; }
+
+        public void Dispose()
+        {
+            Disposals++;
+            CheckAtDisposal = Check?.Invoke();
+        }
     }
 
     [Fact]
@@ -139,5 +147,28 @@ public sealed class WorldSlotTests
         }
 
         Assert.Equal(drawsOfFirst, drawsOfSecond);
+    }
+
+    [Fact]
+    public void A_world_that_ends_lets_the_work_it_gave_a_worker_end_before_its_keepers_go()
+    {
+        var host = new HeadlessHost();
+        var workerDone = 0;
+        keeper.Value = new Keeper { Check = () => Volatile.Read(ref workerDone) == 1 };
+        var owned = keeper.Value;
+        var dispatcher = host.World.Dispatcher;
+        dispatcher.BeginWork();
+        var worker = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            Volatile.Write(ref workerDone, 1);
+            dispatcher.EndWork();
+        });
+        worker.Start();
+
+        host.Dispose();
+        worker.Join();
+
+        Assert.True(owned!.CheckAtDisposal);
     }
 }

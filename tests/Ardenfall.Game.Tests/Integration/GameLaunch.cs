@@ -78,13 +78,26 @@ internal sealed class GameLaunch : IDisposable
 
     public void RunUntilProfile(float maxSeconds = 30f) => Host.RunUntil(() => PlayerDataManager.Instance is { IsReady: true }, maxSeconds);
 
-    /// <summary>Runs frames until every saved-game request has completed and the local file is on disk.</summary>
+    /// <summary>
+    /// Runs frames until every saved-game request has completed and the local file is on disk. The frames wait for
+    /// the workers meanwhile: on a machine busy with other tests a worker can take longer than the frames given.
+    /// </summary>
     public void Settle()
     {
-        Host.RunFrames(2);
-        Host.RunUntil(() => Client.PendingCompletions == 0);
-        LocalSavedGameManager.Instance.WaitUntilWritten();
-        Host.RunFrames(2);
+        var dispatcher = Host.World.Dispatcher;
+        var wasLockstep = dispatcher.Lockstep;
+        dispatcher.Lockstep = true;
+        try
+        {
+            Host.RunFrames(2);
+            Host.RunUntil(() => Client.PendingCompletions == 0);
+            LocalSavedGameManager.Instance.WaitUntilWritten();
+            Host.RunFrames(2);
+        }
+        finally
+        {
+            dispatcher.Lockstep = wasLockstep;
+        }
     }
 
     /// <summary>The profile in the local file, read independently of the game's reader.</summary>

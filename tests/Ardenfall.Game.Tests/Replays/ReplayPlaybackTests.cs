@@ -357,14 +357,25 @@ public sealed class ReplayPlaybackTests
         return RunTape.Of(MainGameManager.Instance)!.Verdict!;
     }
 
-    // Lets the service's answers come and the saves reach the disk.
+    // Lets the service's answers come and the saves reach the disk. The frames wait for the workers meanwhile: on a
+    // machine busy with other tests a worker can take longer than any number of headless frames.
     private static void Settle(RecordingSession session)
     {
-        session.Step(120);
-        session.StepUntil(() => GameServicesClient.Instance.PendingCompletions == 0);
-        LocalSavedGameManager.Instance.WaitUntilWritten();
-        ReplayLibrary.Instance.WaitUntilWritten();
-        session.Step();
+        var dispatcher = session.Host.World.Dispatcher;
+        var wasLockstep = dispatcher.Lockstep;
+        dispatcher.Lockstep = true;
+        try
+        {
+            session.Step(120);
+            session.StepUntil(() => GameServicesClient.Instance.PendingCompletions == 0);
+            LocalSavedGameManager.Instance.WaitUntilWritten();
+            ReplayLibrary.Instance.WaitUntilWritten();
+            session.Step();
+        }
+        finally
+        {
+            dispatcher.Lockstep = wasLockstep;
+        }
     }
 
     private static string ProfileLine(PlayerData p) => string.Create(
