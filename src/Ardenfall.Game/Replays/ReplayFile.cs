@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -26,6 +27,16 @@ namespace Ardenfall.Game.Replays;
 /// Reading checks, in this order, that it is a replay, that its version is this game's, that it is whole, that this
 /// build made it and that every value is one a run can have; whatever fails is said in a
 /// <see cref="ReplayRefusedException"/>.
+/// <para>
+/// What a read allocates is bounded by the file's size, not by what the file says: a body unpacks to at most
+/// <see cref="LongestBody"/> of the file (<see cref="BODY_BYTES_PER_FILE_BYTE"/> times its size plus
+/// <see cref="BODY_SLACK_BYTES"/>, and never past 64 MiB), into a buffer that grows with what really comes out;
+/// every count is checked against the bytes left in the body before anything is read for it (a span takes at least
+/// 2 bytes, a touch 10, a command 2). What is made of a body byte is at most 4 bytes (a span or a command of 2 bytes
+/// is 8), in lists that double, and the buffer doubles too: a file of n bytes allocates at most about
+/// 20 x (32 n + 16 KiB) bytes, under half a megabyte for 200 bytes, whatever its header and counts say.
+/// The writer keeps to the same bound.
+/// </para>
 /// </summary>
 public static class ReplayFile
 {
@@ -38,6 +49,16 @@ public static class ReplayFile
     /// <summary>The longest run a replay may hold, in frames: 24 hours at 240 frames a second.</summary>
     public const int MAX_FRAMES = 24 * 3600 * 240;
 
+    /// <summary>
+    /// How many bytes of body a byte of file may unpack to. A real run's body (uneven frames, touches at fractional
+    /// places) packs to about half of itself; only a body repeated over and over packs tighter, and the writer packs
+    /// such a body looser so that it stays within this.
+    /// </summary>
+    public const int BODY_BYTES_PER_FILE_BYTE = 32;
+
+    /// <summary>Bytes of body any file may unpack to beyond its share: a short run's body is never refused.</summary>
+    public const int BODY_SLACK_BYTES = 16 * 1024;
+
     // Frame lengths in whole steps of this many seconds are written as their number of steps.
     private const double LENGTH_STEP = 0.0001;
     private const int MAX_LENGTH_STEPS = 1_000_000;
@@ -45,6 +66,12 @@ public static class ReplayFile
     private const int HEADER_BYTES = 4 + 2 + BuildId.LENGTH + 4 + 4;
     private const int MAX_BODY_BYTES = 64 * 1024 * 1024;
     private const int MAX_SKIN_NAME = 256;
+    private const int SPAN_BYTES = 2;
+    private const int TOUCH_BYTES = 10;
+    private const int COMMAND_BYTES = 2;
+    // Packed in pieces this long, each flushed, a body comes out at least a byte a piece: within the bound.
+    private const int LOOSE_PIECE_BYTES = BODY_BYTES_PER_FILE_BYTE / 2;
+    private const int LOOSE_FIRST_PIECE_BYTES = 4096;
     private static readonly byte[] magic = "AFRP"u8.ToArray();
 
     /// <summary>The bytes of a finished recording, made by this build.</summary>
@@ -66,6 +93,10 @@ public static class ReplayFile
         if (!BrotliEncoder.TryCompress(body, packed, out var packedLength, quality: 8, window: 22))
         {
             throw new InvalidOperationException("The replay's body could not be compressed.");
+        }
+        if (body.Length > LongestBody(HEADER_BYTES + packedLength + CHECKSUM_BYTES))
+        {
+            packedLength = PackLoosely(body, packed);
         }
         var file = new byte[HEADER_BYTES + packedLength + CHECKSUM_BYTES];
         magic.CopyTo(file, 0);
@@ -122,23 +153,85 @@ public static class ReplayFile
             throw new ReplayRefusedException(
                 $"'{name}' was recorded by another build of Ardenfall ({BuildId.Describe(build)}); this is build {BuildId.Text}, which plays only the replays it recorded.");
         }
-        if (bodyLength is < 0 or > MAX_BODY_BYTES)
+        if (bodyLength < 0 || bodyLength > LongestBody(bytes.Length))
         {
             throw Damaged(name, "its length is impossible");
         }
-        var body = new byte[bodyLength];
-        if (!BrotliDecoder.TryDecompress(bytes.Slice(HEADER_BYTES, packedLength), body, out var unpacked) || unpacked != bodyLength)
-        {
-            throw Damaged(name, "its body does not unpack");
-        }
+        var body = Unpack(bytes.Slice(HEADER_BYTES, packedLength), bodyLength) ?? throw Damaged(name, "its body does not unpack");
         try
         {
-            return ReadBody(body);
+            return ReadBody(body, bodyLength);
         }
         catch (Exception e) when (Reason(e) is { } why)
         {
             throw Damaged(name, why, e);
         }
+    }
+
+    /// <summary>The most bytes of body a replay file of <paramref name="fileLength"/> bytes may unpack to.</summary>
+    public static int LongestBody(int fileLength) =>
+        (int)Math.Min(MAX_BODY_BYTES, ((long)BODY_BYTES_PER_FILE_BYTE * Math.Max(fileLength, 0)) + BODY_SLACK_BYTES);
+
+    // The body as it unpacks, in a buffer grown with what comes out, never past one byte more than the header says;
+    // null when it does not unpack to exactly that many bytes. Its bytes start the buffer, which may be longer.
+    private static byte[]? Unpack(ReadOnlySpan<byte> packed, int declared)
+    {
+        using var decoder = new BrotliDecoder();
+        var most = declared + 1;
+        var buffer = new byte[Math.Min(most, Math.Max(256, packed.Length * 4))];
+        var written = 0;
+        while (true)
+        {
+            var status = decoder.Decompress(packed, buffer.AsSpan(written), out var consumed, out var wrote);
+            packed = packed[consumed..];
+            written += wrote;
+            switch (status)
+            {
+                case OperationStatus.Done:
+                    return written == declared && packed.IsEmpty ? buffer : null;
+                case OperationStatus.DestinationTooSmall when buffer.Length < most:
+                    Array.Resize(ref buffer, (int)Math.Min(most, 2L * buffer.Length));
+                    break;
+                default:
+                    return null;
+            }
+        }
+    }
+
+    // A body that packs tighter than a reader allows (one repeated over and over) is packed in pieces, each flushed to
+    // whole bytes, so each costs at least a byte: pieces ever shorter until it fits, which pieces of
+    // LOOSE_PIECE_BYTES always do.
+    private static int PackLoosely(byte[] body, byte[] packed)
+    {
+        for (var piece = LOOSE_FIRST_PIECE_BYTES; ; piece /= 2)
+        {
+            var written = PackInPieces(body, packed, piece);
+            if (body.Length <= LongestBody(HEADER_BYTES + written + CHECKSUM_BYTES) || piece <= LOOSE_PIECE_BYTES)
+            {
+                return written;
+            }
+        }
+    }
+
+    private static int PackInPieces(byte[] body, byte[] packed, int piece)
+    {
+        using var encoder = new BrotliEncoder(quality: 8, window: 22);
+        var written = 0;
+        for (var at = 0; at < body.Length; at += piece)
+        {
+            var status = encoder.Compress(body.AsSpan(at, Math.Min(piece, body.Length - at)), packed.AsSpan(written), out _, out var wrote, isFinalBlock: false);
+            written += wrote;
+            if (status != OperationStatus.Done || encoder.Flush(packed.AsSpan(written), out wrote) != OperationStatus.Done)
+            {
+                throw new InvalidOperationException("The replay's body could not be compressed.");
+            }
+            written += wrote;
+        }
+        if (encoder.Compress(ReadOnlySpan<byte>.Empty, packed.AsSpan(written), out _, out var last, isFinalBlock: true) != OperationStatus.Done)
+        {
+            throw new InvalidOperationException("The replay's body could not be compressed.");
+        }
+        return written + last;
     }
 
     // The reader's own messages are whole sentences: only ours fit inside the one the player is told.
@@ -212,11 +305,11 @@ public static class ReplayFile
         return stream.ToArray();
     }
 
-    private static RunRecording ReadBody(byte[] body)
+    private static RunRecording ReadBody(byte[] body, int length)
     {
-        using var stream = new MemoryStream(body, writable: false);
+        using var stream = new MemoryStream(body, 0, length, writable: false);
         using var r = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
-        var start = Enum<RunStart>(r.ReadByte(), "how the run began");
+        var start = Defined((RunStart)r.ReadByte(), "how the run began");
         var tutorial = Flag(r.ReadByte(), "the tutorial's flag");
         var skin = r.ReadString();
         if (skin.Length is 0 or > MAX_SKIN_NAME || !CharacterType.IsSkinName(skin))
@@ -245,7 +338,7 @@ public static class ReplayFile
             throw new InvalidDataException("its start frame's length is impossible");
         }
         var recording = new RunRecording(start, random, clock, skin, tutorial, camera) { StartFrameLength = startFrameLength };
-        var spanCount = Count(r, MAX_FRAMES, "frame spans");
+        var spanCount = Items(r, SPAN_BYTES, "frame spans");
         long frames = 0;
         for (var i = 0; i < spanCount; i++)
         {
@@ -262,7 +355,7 @@ public static class ReplayFile
             }
             recording.Frames.AddSpan(count, seconds);
         }
-        var touchCount = Count(r, MAX_FRAMES, "touches");
+        var touchCount = Items(r, TOUCH_BYTES, "touches");
         var frame = 0;
         for (var i = 0; i < touchCount; i++)
         {
@@ -279,14 +372,14 @@ public static class ReplayFile
             }
             recording.AddTouch(new RecordedTouch(frame, phase, position));
         }
-        var commandCount = Count(r, MAX_FRAMES, "commands");
+        var commandCount = Items(r, COMMAND_BYTES, "commands");
         var commandFrame = 0;
         for (var i = 0; i < commandCount; i++)
         {
             commandFrame = checked(commandFrame + Count(r, MAX_FRAMES, "frames between commands"));
-            recording.AddCommand(new RecordedCommand(commandFrame, Enum<RunCommand>(r.ReadByte(), "a command")));
+            recording.AddCommand(new RecordedCommand(commandFrame, Defined((RunCommand)r.ReadByte(), "a command")));
         }
-        var cause = Enum<RunEndCause>(r.ReadByte(), "how the run ended");
+        var cause = Defined((RunEndCause)r.ReadByte(), "how the run ended");
         var end = Count(r, MAX_FRAMES, "the end frame");
         var score = Count(r, int.MaxValue, "the score");
         var diamonds = Count(r, int.MaxValue, "the diamonds");
@@ -314,8 +407,17 @@ public static class ReplayFile
         return n >= 0 && n <= max ? n : throw new InvalidDataException($"its count of {what} is impossible");
     }
 
-    private static T Enum<T>(byte value, string what) where T : struct, Enum =>
-        System.Enum.IsDefined(typeof(T), (int)value) ? (T)(object)(int)value : throw new InvalidDataException($"{what} is unknown");
+    // A count of items of at least bytesEach bytes each: no more than the rest of the body can hold.
+    private static int Items(BinaryReader r, int bytesEach, string what)
+    {
+        var n = Count(r, MAX_FRAMES, what);
+        var left = r.BaseStream.Length - r.BaseStream.Position;
+        return n <= left / bytesEach ? n : throw new InvalidDataException($"its count of {what} is more than its body holds");
+    }
+
+    // Generic, so that no value is boxed: a body of commands reads one a couple of bytes.
+    private static T Defined<T>(T value, string what) where T : struct, Enum =>
+        Enum.IsDefined(value) ? value : throw new InvalidDataException($"{what} is unknown");
 
     private static bool Flag(byte value, string what) => value switch
     {
