@@ -9,9 +9,9 @@ namespace Ardenfall.Fuzz;
 /// </summary>
 internal static class Program
 {
-    private static readonly string[] targetNames = ["local", "cloud", "store"];
+    private static readonly string[] targetNames = ["local", "cloud", "store", "replay", "records"];
 
-    private const string USAGE = "usage: Ardenfall.Fuzz local|cloud|store  or  Ardenfall.Fuzz seeds local|cloud|store FOLDER";
+    private const string USAGE = "usage: Ardenfall.Fuzz local|cloud|store|replay|records  or  Ardenfall.Fuzz seeds local|cloud|store|replay|records FOLDER";
 
     private static int Main(string[] args)
     {
@@ -50,6 +50,8 @@ internal static class Program
         "local" => new LocalSaveTarget(),
         "cloud" => new CloudBlobTarget(),
         "store" => new StoreFileTarget(),
+        "replay" => new ReplayTarget(),
+        "records" => new ServiceRecordsTarget(),
         _ => null,
     };
 }

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Fuzzes one of the game's loaders with afl-fuzz for a number of minutes, then prints afl's figures.
-#   fuzz/run.sh local|cloud|store MINUTES
+#   fuzz/run.sh local|cloud|store|replay|records MINUTES
 # local: the save file "player.dat"; cloud: the blob of the cloud saved game; store: a version file of the
-# emulated service's store. Installs afl++ and the SharpFuzz tool when missing (needs root for apt-get).
+# emulated service's store; replay: a replay file; records: the service's account, achievement and leaderboard
+# files. Installs afl++ and the SharpFuzz tool when missing (needs root for apt-get).
 # Targets can run side by side: each builds into fuzz/.work/TARGET, and each run keeps its findings in a
 # folder of its own there (crashes/ and hangs/ hold the inputs; replay one with
 #   dotnet fuzz/.work/TARGET/bin/Ardenfall.Fuzz.dll TARGET < INPUT).
@@ -11,11 +12,11 @@ set -euo pipefail
 target="${1:-}"
 minutes="${2:-}"
 case "$target" in
-    local|cloud|store) ;;
-    *) echo "usage: $0 local|cloud|store MINUTES" >&2; exit 2 ;;
+    local|cloud|store|replay|records) ;;
+    *) echo "usage: $0 local|cloud|store|replay|records MINUTES" >&2; exit 2 ;;
 esac
 if ! [[ "$minutes" =~ ^[0-9]+$ ]] || (( minutes < 1 )); then
-    echo "usage: $0 local|cloud|store MINUTES (a whole number of minutes, 1 or more)" >&2
+    echo "usage: $0 local|cloud|store|replay|records MINUTES (a whole number of minutes, 1 or more)" >&2
     exit 2
 fi
 
@@ -49,10 +50,11 @@ for assembly in Ardenfall.Game.dll Ardenfall.Platform.dll; do
 done
 
 findings="$work/findings-$(date +%Y%m%d-%H%M%S)"
-dictionary=()
-if [[ "$target" != local ]]; then
-    dictionary=(-x "$here/dictionaries/profile.dict")
-fi
+case "$target" in
+    local) dictionary=() ;;
+    cloud|store) dictionary=(-x "$here/dictionaries/profile.dict") ;;
+    *) dictionary=(-x "$here/dictionaries/$target.dict") ;;
+esac
 
 # The managed heap is capped, and the address space with -m: a loader that believes a length read from its
 # input runs out of memory, which afl counts as a crash. A hang is an input that takes over the -t time.

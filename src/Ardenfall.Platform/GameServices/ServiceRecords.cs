@@ -16,6 +16,7 @@ internal sealed class ServiceRecords
     private const int MAX_RECORD_BYTES = 1024 * 1024;
     private const string SIGNED_IN = "signed-in";
     private const string DECLINED = "declined";
+    private static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, (int Steps, bool Unlocked)> achievements = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<long>> scores = new(StringComparer.Ordinal);
@@ -24,32 +25,46 @@ internal sealed class ServiceRecords
     public bool? RememberedAnswer { get; set; }
 
     /// <summary>Reads the three files from <paramref name="storeFolder"/>; damaged ones are set aside and listed in <paramref name="problems"/>.</summary>
+    /// <remarks>
+    /// A file holds at most <see cref="MAX_RECORD_BYTES"/> of lines (a larger one is damaged). They are read in place,
+    /// from the file's text: what a load allocates is that text (2 bytes a byte) and, for each id not seen before, its
+    /// name and its entry (a leaderboard's list starting at one score), about 30 bytes for each byte of the file at
+    /// the most, whatever its lines say.
+    /// </remarks>
     public static ServiceRecords Load(string storeFolder, List<string> problems)
     {
         var records = new ServiceRecords();
-        var account = ReadLines(storeFolder, ACCOUNT_FILE, StoreKind.Account, problems);
-        if (account is [SIGNED_IN])
+        var account = ReadText(storeFolder, ACCOUNT_FILE, StoreKind.Account, problems);
+        if (account is not null)
         {
-            records.RememberedAnswer = true;
+            var answer = OnlyLine(account, out var one);
+            records.RememberedAnswer = !one ? null : answer is SIGNED_IN ? true : answer is DECLINED ? false : null;
         }
-        else if (account is [DECLINED])
+        var achievementsText = ReadText(storeFolder, ACHIEVEMENTS_FILE, StoreKind.Achievements, problems);
+        if (achievementsText is not null)
         {
-            records.RememberedAnswer = false;
-        }
-        foreach (var line in ReadLines(storeFolder, ACHIEVEMENTS_FILE, StoreKind.Achievements, problems) ?? [])
-        {
-            var fields = line.Split('\t');
-            if (fields.Length == 3 && int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var steps) && fields[2] is "0" or "1")
+            var byName = records.achievements.GetAlternateLookup<ReadOnlySpan<char>>();
+            foreach (var range in achievementsText.AsSpan().Split('\n'))
             {
-                records.achievements[fields[0]] = (steps, fields[2] == "1");
+                var line = achievementsText.AsSpan(range);
+                if (Fields(line, out var id, out var stepsText, out var unlockedText) is 3
+                    && int.TryParse(stepsText, NumberStyles.None, CultureInfo.InvariantCulture, out var steps) && unlockedText is "0" or "1")
+                {
+                    byName[id] = (steps, unlockedText is "1");
+                }
             }
         }
-        foreach (var line in ReadLines(storeFolder, LEADERBOARDS_FILE, StoreKind.Leaderboards, problems) ?? [])
+        var leaderboardsText = ReadText(storeFolder, LEADERBOARDS_FILE, StoreKind.Leaderboards, problems);
+        if (leaderboardsText is not null)
         {
-            var fields = line.Split('\t');
-            if (fields.Length == 2 && long.TryParse(fields[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
+            foreach (var range in leaderboardsText.AsSpan().Split('\n'))
             {
-                records.AddScore(fields[0], score);
+                var line = leaderboardsText.AsSpan(range);
+                if (Fields(line, out var id, out var scoreText, out _) is 2
+                    && long.TryParse(scoreText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
+                {
+                    records.AddScore(id, score);
+                }
             }
         }
         return records;
@@ -63,12 +78,16 @@ internal sealed class ServiceRecords
     public IReadOnlyList<long> GetScores(string id) => scores.TryGetValue(id, out var list) ? list : [];
 
     /// <summary>Puts <paramref name="score"/> in its place, best first, keeping at most <see cref="GameServicesClient.KEPT_SCORES"/>.</summary>
-    public void AddScore(string id, long score)
+    public void AddScore(string id, long score) => AddScore(id.AsSpan(), score);
+
+    private void AddScore(ReadOnlySpan<char> id, long score)
     {
-        if (!scores.TryGetValue(id, out var list))
+        var byName = scores.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!byName.TryGetValue(id, out var list))
         {
-            list = new List<long>();
-            scores[id] = list;
+            // Most boards of a file hold a score or two: a list grows from one.
+            list = new List<long>(1);
+            byName[id] = list;
         }
         var at = 0;
         while (at < list.Count && list[at] >= score)
@@ -111,7 +130,8 @@ internal sealed class ServiceRecords
         return StoreFile.Seal(StoreKind.Leaderboards, Encoding.UTF8.GetBytes(text.ToString()));
     }
 
-    private static string[]? ReadLines(string storeFolder, string fileName, StoreKind kind, List<string> problems)
+    // The file's text, or null when it is missing, damaged (set aside and said) or not text.
+    private static string? ReadText(string storeFolder, string fileName, StoreKind kind, List<string> problems)
     {
         var path = Path.Combine(storeFolder, fileName);
         var read = StoreFile.Read(path, kind, MAX_RECORD_BYTES);
@@ -127,13 +147,62 @@ internal sealed class ServiceRecords
         }
         try
         {
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Payload);
-            return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            return strictUtf8.GetString(read.Payload);
         }
         catch (DecoderFallbackException)
         {
             problems.Add($"\"{path}\" holds no records; the service starts it afresh");
             return null;
         }
+    }
+
+    // The one line that is not empty; found is false when there are none or several.
+    private static ReadOnlySpan<char> OnlyLine(string text, out bool found)
+    {
+        found = false;
+        var only = ReadOnlySpan<char>.Empty;
+        foreach (var range in text.AsSpan().Split('\n'))
+        {
+            var line = text.AsSpan(range);
+            if (line.IsEmpty)
+            {
+                continue;
+            }
+            if (found)
+            {
+                found = false;
+                return ReadOnlySpan<char>.Empty;
+            }
+            found = true;
+            only = line;
+        }
+        return only;
+    }
+
+    // A line's tab-separated fields, up to three; the number of fields (more than 3 counts as 4).
+    private static int Fields(ReadOnlySpan<char> line, out ReadOnlySpan<char> first, out ReadOnlySpan<char> second, out ReadOnlySpan<char> third)
+    {
+        first = second = third = ReadOnlySpan<char>.Empty;
+        if (line.IsEmpty)
+        {
+            return 0;
+        }
+        var tab = line.IndexOf('\t');
+        if (tab < 0)
+        {
+            first = line;
+            return 1;
+        }
+        first = line[..tab];
+        var rest = line[(tab + 1)..];
+        tab = rest.IndexOf('\t');
+        if (tab < 0)
+        {
+            second = rest;
+            return 2;
+        }
+        second = rest[..tab];
+        third = rest[(tab + 1)..];
+        return third.Contains('\t') ? 4 : 3;
     }
 }
