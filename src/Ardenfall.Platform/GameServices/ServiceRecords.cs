@@ -13,7 +13,8 @@ internal sealed class ServiceRecords
     public const string ACCOUNT_FILE = "account" + StoreFile.EXTENSION;
     public const string ACHIEVEMENTS_FILE = "achievements" + StoreFile.EXTENSION;
     public const string LEADERBOARDS_FILE = "leaderboards" + StoreFile.EXTENSION;
-    private const int MAX_RECORD_BYTES = 1024 * 1024;
+    /// <summary>The most bytes of lines a record file holds: a larger one is damaged.</summary>
+    public const int MAX_RECORD_BYTES = 1024 * 1024;
     private const string SIGNED_IN = "signed-in";
     private const string DECLINED = "declined";
     private static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);

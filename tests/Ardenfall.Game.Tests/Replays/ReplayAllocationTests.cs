@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Replays;
+using Ardenfall.Game.Tests.Integration.SavedGame;
 using Xunit.Abstractions;
 
 namespace Ardenfall.Game.Tests.Replays;
@@ -50,6 +51,34 @@ public sealed class ReplayAllocationTests(RecordedRuns recorded, ITestOutputHelp
         Assert.True(allocated < MOST_ALLOCATED_BYTES, $"{what}: reading {file.Length} bytes allocated {allocated}");
         Assert.NotNull(message);
         ReplayFileTests.AssertRefusal(message, ReplayFileTests.DAMAGED, NAME);
+    }
+
+    // Sparse files: they say their size without taking the disk. Neither is read at all.
+    [Theory]
+    [InlineData(ReplaySettings.FILE_NAME, 4 * 1024 + 1, "larger than 4096 bytes")]
+    [InlineData(ReplaySettings.FILE_NAME, 5L << 30, "larger than 4096 bytes")]
+    [InlineData(NAME, ReplayFile.MAX_FILE_BYTES + 1, "far too large")]
+    [InlineData(NAME, 5L << 30, "far too large")]
+    public void A_huge_replay_or_settings_file_is_refused_in_one_line_unread_and_kept(string file, long size, string said)
+    {
+        using var folder = new TemporaryDataFolder();
+        var path = Path.Combine(folder.FolderPath, file);
+        using (var stream = new FileStream(path, FileMode.CreateNew))
+        {
+            stream.SetLength(size);
+        }
+        using var log = Engine.Core.Log.Capture();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var refusal = file == NAME ? Record.Exception(() => ReplayLibrary.Load(path)) : null;
+        var keep = file == NAME ? 0 : ReplaySettings.KeepLastRuns(folder.FolderPath);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < MOST_ALLOCATED_BYTES, $"{file} of {size} bytes: {allocated} bytes allocated");
+        var line = file == NAME ? Assert.IsType<ReplayRefusedException>(refusal).Message : Assert.Single(log.Lines);
+        Assert.Contains(said, line);
+        ReplayFileTests.AssertOneSentence(line);
+        Assert.Equal(file == NAME ? 0 : ReplaySettings.DEFAULT_KEEP_LAST_RUNS, keep);
+        Assert.Equal(size, new FileInfo(path).Length);
     }
 
     public static TheoryData<string> Runs() => ["typical", "an hour of frames alternating between one period and two", "a day of frames alternating between one period and two"];
