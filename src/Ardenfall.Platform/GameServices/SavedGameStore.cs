@@ -33,7 +33,9 @@ internal static class SavedGameStore
             {
                 return new SavedGameOutcome(SavedGameStatus.Success, null, problems, notes);
             }
-            var versions = new List<SavedGameVersion>();
+            // Only the winner so far is held: a folder of many large versions costs one of them, not all.
+            SavedGameVersion? kept = null;
+            var readable = new List<string>();
             foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*" + StoreFile.EXTENSION))
             {
                 var fileName = Path.GetFileName(path);
@@ -45,36 +47,32 @@ internal static class SavedGameStore
                 var version = read.Outcome == StoreReadOutcome.Read ? SavedGameVersion.Decode(fileName, read.Payload) : null;
                 if (version is not null)
                 {
-                    versions.Add(version);
+                    readable.Add(fileName);
+                    if (kept is null || Wins(version, kept))
+                    {
+                        kept = version;
+                    }
                     continue;
                 }
                 var why = read.Outcome == StoreReadOutcome.Damaged ? read.Problem : "it holds no saved game";
                 var aside = StoreFile.SetAside(path);
                 problems.Add($"a version of the saved game \"{name}\" is damaged ({why}); it is set aside as {aside ?? "nothing: it could not be moved"}");
             }
-            if (versions.Count == 0)
+            if (kept is null)
             {
                 return new SavedGameOutcome(SavedGameStatus.Success, null, problems, notes);
             }
-            var kept = versions[0];
-            for (var i = 1; i < versions.Count; i++)
+            foreach (var fileName in readable)
             {
-                if (Wins(versions[i], kept))
+                if (fileName != kept.FileName)
                 {
-                    kept = versions[i];
+                    TryDelete(Path.Combine(folder, fileName));
                 }
             }
-            foreach (var version in versions)
-            {
-                if (!ReferenceEquals(version, kept))
-                {
-                    TryDelete(Path.Combine(folder, version.FileName));
-                }
-            }
-            if (versions.Count > 1)
+            if (readable.Count > 1)
             {
                 notes.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"the saved game \"{name}\" had {versions.Count} versions; kept revision {kept.Revision}, played {kept.PlayedTime}"));
+                    $"the saved game \"{name}\" had {readable.Count} versions; kept revision {kept.Revision}, played {kept.PlayedTime}"));
             }
             return new SavedGameOutcome(SavedGameStatus.Success, kept, problems, notes);
         }
