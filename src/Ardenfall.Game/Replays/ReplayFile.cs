@@ -94,9 +94,11 @@ public static class ReplayFile
         {
             throw new InvalidOperationException("The replay's body could not be compressed.");
         }
+        ReadOnlyMemory<byte> packedBody = packed.AsMemory(0, packedLength);
         if (body.Length > LongestBody(HEADER_BYTES + packedLength + CHECKSUM_BYTES))
         {
-            packedLength = PackLoosely(body, packed);
+            packedBody = PackLoosely(body);
+            packedLength = packedBody.Length;
         }
         var file = new byte[HEADER_BYTES + packedLength + CHECKSUM_BYTES];
         magic.CopyTo(file, 0);
@@ -104,7 +106,7 @@ public static class ReplayFile
         build.CopyTo(file.AsSpan(6, BuildId.LENGTH));
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6 + BuildId.LENGTH), body.Length);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(10 + BuildId.LENGTH), packedLength);
-        packed.AsSpan(0, packedLength).CopyTo(file.AsSpan(HEADER_BYTES));
+        packedBody.Span.CopyTo(file.AsSpan(HEADER_BYTES));
         SHA256.HashData(file.AsSpan(0, HEADER_BYTES + packedLength))[..CHECKSUM_BYTES].CopyTo(file.AsSpan(HEADER_BYTES + packedLength));
         return file;
     }
@@ -201,37 +203,57 @@ public static class ReplayFile
     // A body that packs tighter than a reader allows (one repeated over and over) is packed in pieces, each flushed to
     // whole bytes, so each costs at least a byte: pieces ever shorter until it fits, which pieces of
     // LOOSE_PIECE_BYTES always do.
-    private static int PackLoosely(byte[] body, byte[] packed)
+    private static ReadOnlyMemory<byte> PackLoosely(byte[] body)
     {
         for (var piece = LOOSE_FIRST_PIECE_BYTES; ; piece /= 2)
         {
-            var written = PackInPieces(body, packed, piece);
-            if (body.Length <= LongestBody(HEADER_BYTES + written + CHECKSUM_BYTES) || piece <= LOOSE_PIECE_BYTES)
+            var packed = PackInPieces(body, piece);
+            if (body.Length <= LongestBody(HEADER_BYTES + packed.Length + CHECKSUM_BYTES) || piece <= LOOSE_PIECE_BYTES)
             {
-                return written;
+                return packed;
             }
         }
     }
 
-    private static int PackInPieces(byte[] body, byte[] packed, int piece)
+    // Flushes cost more than the largest packed length allows for: the output grows as it needs.
+    private static ReadOnlyMemory<byte> PackInPieces(byte[] body, int piece)
     {
         using var encoder = new BrotliEncoder(quality: 8, window: 22);
-        var written = 0;
-        for (var at = 0; at < body.Length; at += piece)
+        var output = new ArrayBufferWriter<byte>(Math.Max(256, body.Length / 16));
+        for (var at = 0; at <= body.Length; at += piece)
         {
-            var status = encoder.Compress(body.AsSpan(at, Math.Min(piece, body.Length - at)), packed.AsSpan(written), out _, out var wrote, isFinalBlock: false);
-            written += wrote;
-            if (status != OperationStatus.Done || encoder.Flush(packed.AsSpan(written), out wrote) != OperationStatus.Done)
+            var input = body.AsSpan(at, Math.Min(piece, body.Length - at));
+            var last = at + piece > body.Length;
+            while (true)
             {
-                throw new InvalidOperationException("The replay's body could not be compressed.");
+                var span = output.GetSpan(BrotliEncoder.GetMaxCompressedLength(input.Length) + 64);
+                var status = encoder.Compress(input, span, out var consumed, out var wrote, isFinalBlock: last);
+                output.Advance(wrote);
+                input = input[consumed..];
+                if (status == OperationStatus.Done && input.IsEmpty)
+                {
+                    break;
+                }
+                if (status != OperationStatus.DestinationTooSmall)
+                {
+                    throw new InvalidOperationException("The replay's body could not be compressed.");
+                }
             }
-            written += wrote;
+            while (!last)
+            {
+                var status = encoder.Flush(output.GetSpan(256), out var wrote);
+                output.Advance(wrote);
+                if (status == OperationStatus.Done)
+                {
+                    break;
+                }
+                if (status != OperationStatus.DestinationTooSmall)
+                {
+                    throw new InvalidOperationException("The replay's body could not be compressed.");
+                }
+            }
         }
-        if (encoder.Compress(ReadOnlySpan<byte>.Empty, packed.AsSpan(written), out _, out var last, isFinalBlock: true) != OperationStatus.Done)
-        {
-            throw new InvalidOperationException("The replay's body could not be compressed.");
-        }
-        return written + last;
+        return output.WrittenMemory;
     }
 
     // The reader's own messages are whole sentences: only ours fit inside the one the player is told.
