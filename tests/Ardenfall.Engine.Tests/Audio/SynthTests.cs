@@ -4,8 +4,6 @@ using static Ardenfall.Engine.Tests.Audio.SampleMeasures;
 
 namespace Ardenfall.Engine.Tests.Audio;
 
-// Seeds and reads the shared generator.
-[Collection(ProcessWide.NAME)]
 public sealed class SynthTests
 {
     private const int RATE = Synth.SAMPLE_RATE;

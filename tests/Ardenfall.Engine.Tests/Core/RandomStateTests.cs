@@ -3,7 +3,6 @@ using Ardenfall.Engine.Core;
 namespace Ardenfall.Engine.Tests.Core;
 
 /// <summary>Where the shared generator stands can be taken and set again: a replay starts its run's draws over.</summary>
-[Collection(ProcessWide.NAME)]
 public sealed class RandomStateTests
 {
     // Every kind of draw the game makes, so a state that kept only part of the generator would show.

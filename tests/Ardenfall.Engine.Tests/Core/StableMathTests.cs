@@ -3,7 +3,6 @@ using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Engine.Tests.Core;
 
-[Collection(ProcessWide.NAME)]
 public sealed class StableMathTests
 {
     // The bits this code gives on the machine that wrote the table; a system whose arithmetic parted from it would

@@ -4,8 +4,6 @@ using Ardenfall.Engine.Physics;
 
 namespace Ardenfall.Engine.Tests.Physics;
 
-// Seeds and reads the shared generator.
-[Collection(ProcessWide.NAME)]
 public sealed class SweepAndPruneTests
 {
     private static int nextId;

@@ -4,8 +4,6 @@ using Ardenfall.Engine.Rendering;
 
 namespace Ardenfall.Engine.Tests.Rendering;
 
-// Seeds and reads the shared generator.
-[Collection(ProcessWide.NAME)]
 public sealed class ParticleEffectTests
 {
     private const float FRAME = 0.02f;

@@ -3,8 +3,6 @@ using Ardenfall.Engine.Rendering;
 
 namespace Ardenfall.Engine.Tests.Rendering;
 
-// Seeds and reads the shared generator.
-[Collection(ProcessWide.NAME)]
 public sealed class ProceduralTexturesTests
 {
     private static readonly Color dark = new(0.1f, 0.05f, 0f);
