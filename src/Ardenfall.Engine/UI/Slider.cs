@@ -7,15 +7,21 @@ namespace Ardenfall.Engine.UI;
 /// a finger going down on the slider jumps the value to it, and moving the finger drags it.
 /// <see cref="FillRect"/> is stretched from the left up to the value and <see cref="HandleRect"/> sits at it;
 /// dragging measures along the handle's parent rectangle (else the fill's, else the slider's own).
+/// A slider with <see cref="TapSwitches"/> is a switch: a tap anywhere on it sends it to the other end.
 /// </summary>
 public sealed class Slider : Selectable
 {
+    /// <summary>How far (canvas units) a finger on a switch moves before it drags rather than taps.</summary>
+    public const float SWITCH_DRAG_START = 20f;
+
     private float minValue;
     private float maxValue = 1f;
     private float value;
     private bool wholeNumbers;
     private UiRect? fillRect;
     private UiRect? handleRect;
+    private Vector2 downAt;
+    private bool dragging;
 
     public Slider() => OnValueChanged = new ValueChangedEvent<float>(nameof(OnValueChanged), this);
 
@@ -43,6 +49,13 @@ public sealed class Slider : Selectable
             SetValueWithoutNotify(this.value);
         }
     }
+
+    /// <summary>
+    /// True: the slider is a switch. A finger going down leaves the value; lifted without having moved further than
+    /// <see cref="SWITCH_DRAG_START"/>, it sends the value to the end away from the one it is nearer; moved further,
+    /// it drags the value as usual.
+    /// </summary>
+    public bool TapSwitches { get; set; }
 
     /// <summary>True: the value is always rounded to a whole number.</summary>
     public bool WholeNumbers
@@ -120,9 +133,38 @@ public sealed class Slider : Selectable
         ShowValue();
     }
 
-    internal override void PointerDown(Vector2 screenPoint) => DragTo(screenPoint);
+    /// <summary>Sends a switch to the end away from the one its value is nearer (also a tap or a press by key).</summary>
+    public void Flip() => Value = NormalizedValue >= 0.5f ? minValue : maxValue;
 
-    internal override void PointerDrag(Vector2 screenPoint) => DragTo(screenPoint);
+    internal override void PointerDown(Vector2 screenPoint)
+    {
+        downAt = screenPoint;
+        dragging = !TapSwitches;
+        if (dragging)
+        {
+            DragTo(screenPoint);
+        }
+    }
+
+    internal override void PointerDrag(Vector2 screenPoint)
+    {
+        if (!dragging && Rect.Canvas is { } canvas && Vector2.Distance(screenPoint, downAt) > SWITCH_DRAG_START * canvas.ScaleFactor)
+        {
+            dragging = true;
+        }
+        if (dragging)
+        {
+            DragTo(screenPoint);
+        }
+    }
+
+    internal override void PointerClick()
+    {
+        if (!dragging)
+        {
+            Flip();
+        }
+    }
 
     protected internal override void OnCloned()
     {

@@ -120,6 +120,39 @@ public sealed class SliderToggleTests : IDisposable
         Assert.Equal(30, slider.Value);
     }
 
+    /// <summary>The music slider made a switch: its track spans x = 170 to 370 on screen, and a finger must move 20 pixels to drag it.</summary>
+    [Theory]
+    [InlineData(false, 175f, 175f, 100f)]
+    [InlineData(false, 270f, 270f, 100f)]
+    [InlineData(false, 365f, 365f, 100f)]
+    [InlineData(false, 270f, 285f, 100f)]
+    [InlineData(true, 175f, 175f, 0f)]
+    [InlineData(true, 365f, 365f, 0f)]
+    [InlineData(true, 365f, 350f, 0f)]
+    public void A_switch_goes_to_its_other_end_wherever_it_is_tapped(bool on, float downX, float upX, float expected)
+    {
+        var changes = new List<float>();
+        var slider = MusicSlider(changes);
+        slider.TapSwitches = true;
+        slider.SetValueWithoutNotify(on ? 100 : 0);
+
+        scene.Play(new TouchScript().Press(new Vector2(downX, 480)).MoveTo(new Vector2(upX, 480)).Release());
+
+        Assert.Equal([expected], changes);
+    }
+
+    [Fact]
+    public void A_switch_dragged_follows_the_finger_and_is_not_flipped_when_let_go()
+    {
+        var changes = new List<float>();
+        var slider = MusicSlider(changes);
+        slider.TapSwitches = true;
+
+        scene.Play(new TouchScript().Swipe(new Vector2(190, 480), new Vector2(350, 480), moveFrames: 4));
+
+        Assert.Equal([25f, 50f, 75f, 100f], changes);
+    }
+
     [Fact]
     public void A_toggle_flips_on_a_click_and_stays_quiet_when_set_silently()
     {

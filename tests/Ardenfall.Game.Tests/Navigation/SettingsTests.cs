@@ -141,4 +141,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0f, Settings.NotificationsSlider.Value);
         Assert.False(profile.NotificationsEnabled);
     }
+
+    /// <summary>Where on the notifications card a tap lands, as fractions of the card from its left and bottom.</summary>
+    [Theory]
+    [InlineData("knob", 0.8f, 0.5f)]
+    [InlineData("track's right end", 0.93f, 0.5f)]
+    [InlineData("state text", 0.62f, 0.5f)]
+    [InlineData("label", 0.3f, 0.5f)]
+    [InlineData("icon", 0.08f, 0.5f)]
+    public void A_tap_anywhere_on_the_notifications_card_flips_the_switch(string where, float x, float y)
+    {
+        var card = Settings.NotificationsSlider!.Transform.Parent!.GameObject.RequireBehaviour<Ardenfall.Engine.UI.UiRect>().ScreenRect;
+        var at = new System.Numerics.Vector2(card.X + (card.Width * x), card.Y + (card.Height * y));
+
+        new TouchScript().Tap(at).Play(menus.Host, MenuLaunch.FRAME);
+        menus.Step();
+        var once = profile.NotificationsEnabled;
+        new TouchScript().Tap(at).Play(menus.Host, MenuLaunch.FRAME);
+        menus.Step();
+
+        Assert.True(once, $"a tap on the {where} did not turn notifications on");
+        Assert.False(profile.NotificationsEnabled, $"a second tap on the {where} did not turn them off");
+        Assert.Equal(0f, Settings.NotificationsSlider.Value);
+    }
 }

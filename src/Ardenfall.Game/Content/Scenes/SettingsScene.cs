@@ -76,7 +76,10 @@ public static class SettingsScene
         var notificationsCard = Card(centre, layout, "NotificationsCard", "Notifications", MenuArt.Bell, new Vector2(0f, -50f), new Vector2(RIGHT, 170f));
         var notifications = UiFactory.CreateSlider(notificationsCard, NOTIFICATIONS_SLIDER, new Vector2(320f, 0f), new Vector2(170f, 100f), 0f, SettingsManager.FULL);
         Colour(notifications);
+        notifications.TapSwitches = true;
         notifications.GameObject.AddBehaviour<SwitchSnap>();
+        // Clear, on top of the card: a tap on its label or its state flips the switch too.
+        UiFactory.CreateImage(notifications.GameObject, "HitArea", new Vector2(-320f, 0f), cardSize, Color.White.WithAlpha(0f));
         var state = PanelParts.Label(notificationsCard, "StateText", "Off", new Vector2(170f, 0f), new Vector2(110f, 90f), 56f, UiPalette.Parchment, TextAlignment.MiddleRight);
         state.GameObject.AddBehaviour<SliderValueLabel>(l =>
         {
