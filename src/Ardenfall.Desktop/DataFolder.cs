@@ -48,7 +48,12 @@ internal static class DataFolder
             LocalSavedGameManager.Instance.CannotSaveWasSaid();
             return true;
         }
-        Log.OpenFile(Path.Combine(folder, LOG_FILE_NAME));
+        // One writer per data folder: a second copy says so once and writes nothing there, not even its log.
+        if (!LocalSavedGameManager.Instance.ClaimForProcess())
+        {
+            return true;
+        }
+        Log.OpenFile(Path.Combine(folder, LOG_FILE_NAME), folder);
         return true;
     }
 

@@ -53,25 +53,34 @@ public static class Log
         }
     }
 
-    /// <summary>Writes the log to <paramref name="path"/> as well (appending); a failure to open it is reported and ignored.</summary>
+    /// <summary>
+    /// Writes the log to <paramref name="path"/> as well (appending), opened through <see cref="DataFiles"/> from
+    /// <paramref name="root"/> (the data folder; the file's own folder when null). A link, FIFO, device or folder in its
+    /// place is said in one line on standard error and left untouched; so is any other failure to open it. The game
+    /// plays on without a log file.
+    /// </summary>
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A log that cannot open its file says so on standard error, not in itself.")]
-    public static void OpenFile(string path)
+    public static void OpenFile(string path, string? root = null)
     {
+        ArgumentNullException.ThrowIfNull(path);
         lock (gate)
         {
             CloseFileLocked();
             try
             {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir))
-                {
-                    Directory.CreateDirectory(dir);
-                }
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                var handle = DataFiles.OpenAppend(root ?? Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, path);
+                var stream = new FileStream(handle, FileAccess.Write, bufferSize: 4096);
+                // Where the system takes the write's own offset over the append flag, the end is where it goes.
+                stream.Seek(0, SeekOrigin.End);
+                file = new StreamWriter(stream) { AutoFlush = true };
+            }
+            catch (FileRefusedException e)
+            {
+                Console.Error.WriteLine($"ardenfall: no log file: \"{path}\" is not written ({e.Message}); the game plays on without one.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Log: cannot write {path}: {e.Message}");
+                Console.Error.WriteLine($"ardenfall: no log file: \"{path}\" cannot be written ({e.Message}); the game plays on without one.");
             }
         }
     }

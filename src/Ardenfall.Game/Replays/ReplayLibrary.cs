@@ -75,11 +75,14 @@ public sealed class ReplayLibrary : IDisposable
         Last = recording;
         Open();
         byte[] bytes;
-        string folder;
+        var folder = Folder;
+        if (DataFiles.IsHeldBack(folder))
+        {
+            // Another copy of the game writes this data folder: its runs and numbers are its own.
+            return;
+        }
         try
         {
-            folder = Folder;
-            Directory.CreateDirectory(folder);
             bytes = ReplayFile.Write(recording);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -117,11 +120,14 @@ public sealed class ReplayLibrary : IDisposable
 
     /// <summary>Reads the replay file at <paramref name="path"/>.</summary>
     /// <exception cref="ReplayRefusedException">There is no such file, it cannot be read, or it cannot be played (the message says which).</exception>
-    public static RunRecording Load(string path)
+    public static RunRecording Load(string path) => Load(path, null);
+
+    // Below root (the data folder for its own replays) no link is followed.
+    private static RunRecording Load(string path, string? root)
     {
         ArgumentNullException.ThrowIfNull(path);
         var name = Path.GetFileName(path);
-        var bytes = SmallFile.ReadBytes(path, ReplayFile.MAX_FILE_BYTES, out var problem);
+        var bytes = SmallFile.ReadBytes(path, ReplayFile.MAX_FILE_BYTES, out var problem, root);
         if (bytes is null)
         {
             if (problem is not null && problem.StartsWith("it is larger", StringComparison.Ordinal))
@@ -235,17 +241,14 @@ public sealed class ReplayLibrary : IDisposable
         {
             return;
         }
+        // Left by a write that a crash cut short; the file it was to replace is whole. A player's own ".tmp" stays.
+        DataFiles.RemoveLeftovers(data, folder, static name => SaveFileWriter.TargetOfTemporaryName(name) is { } target && IsOwnFile(target));
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder))
             {
                 var name = Path.GetFileName(file);
-                if (name.EndsWith(SaveFileWriter.TEMPORARY_SUFFIX, StringComparison.Ordinal))
-                {
-                    // Left by a write that a crash cut short; the file it was to replace is whole.
-                    File.Delete(file);
-                }
-                else if (RunNumber(name) is { } number && number >= nextNumber)
+                if (RunNumber(name) is { } number && number >= nextNumber)
                 {
                     nextNumber = number + 1;
                 }
@@ -262,7 +265,7 @@ public sealed class ReplayLibrary : IDisposable
         }
         try
         {
-            best = Load(bestPath);
+            best = Load(bestPath, data);
             bestScore = best.Score;
         }
         catch (ReplayRefusedException e)
@@ -288,13 +291,16 @@ public sealed class ReplayLibrary : IDisposable
                 {
                     then?.Invoke();
                 }
-            });
+            }, root: Application.PersistentDataPath);
             return;
         }
         try
         {
             writer.WaitUntilWritten();
-            SaveFileWriter.WriteNow(path, bytes);
+            if (SaveFileWriter.WriteNow(path, bytes, Application.PersistentDataPath) is { } notFlushed)
+            {
+                Log.Write($"Replays: \"{path}\" is written but {notFlushed}.");
+            }
             then?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -319,7 +325,7 @@ public sealed class ReplayLibrary : IDisposable
             runs.Sort(static (a, b) => b.Number.CompareTo(a.Number));
             for (var i = keepLastRuns; i < runs.Count; i++)
             {
-                File.Delete(runs[i].Path);
+                DataFiles.Delete(Application.PersistentDataPath, runs[i].Path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -327,6 +333,8 @@ public sealed class ReplayLibrary : IDisposable
             Log.Write($"Replays: older runs in \"{folder}\" could not be removed ({e.Message}).");
         }
     }
+
+    private static bool IsOwnFile(string name) => name == BEST_FILE || RunNumber(name) is not null;
 
     /// <summary>The number of a recent run's file name, or null for any other name.</summary>
     internal static int? RunNumber(string name)

@@ -404,7 +404,11 @@ public sealed class GameServicesClient
     {
         try
         {
-            File.Delete(Path.Combine(storeFolder!, ServiceRecords.ACCOUNT_FILE));
+            var path = Path.Combine(storeFolder!, ServiceRecords.ACCOUNT_FILE);
+            if (!DataFiles.IsHeldBack(path))
+            {
+                DataFiles.Delete(StoreFile.RootOf(path), path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -417,7 +421,16 @@ public sealed class GameServicesClient
     {
         try
         {
-            StoreFile.Replace(folder, fileName, bytes);
+            if (StoreFile.Replace(folder, fileName, bytes) is { } notFlushed)
+            {
+                // The new version is in place: the commit stands, only its folder entry may not yet be on disk.
+                Log.Write($"GameServices: \"{Path.Combine(folder, fileName)}\" is written but {notFlushed}.");
+            }
+            return null;
+        }
+        catch (FileRefusedException) when (DataFiles.IsHeldBack(folder))
+        {
+            // Another copy of the game writes this data folder; this one keeps its records in memory only.
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

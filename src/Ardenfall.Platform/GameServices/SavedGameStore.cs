@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.GameServices;
 
@@ -89,7 +90,11 @@ internal static class SavedGameStore
         var folder = Path.Combine(storeFolder, FOLDER, name);
         try
         {
-            StoreFile.AddNew(folder, version.FileName, StoreFile.Seal(StoreKind.SavedGameVersion, version.Encode()));
+            if (StoreFile.AddNew(folder, version.FileName, StoreFile.Seal(StoreKind.SavedGameVersion, version.Encode())) is { } notFlushed)
+            {
+                // Written, so committed: a power cut now may bring back the version before, never a torn one.
+                Log.Write($"GameServices: the saved game \"{name}\" is written but {notFlushed}.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -142,7 +147,7 @@ internal static class SavedGameStore
     {
         try
         {
-            File.Delete(path);
+            DataFiles.Delete(StoreFile.RootOf(path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

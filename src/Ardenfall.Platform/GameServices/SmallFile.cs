@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.GameServices;
 
@@ -11,25 +12,17 @@ public static class SmallFile
 {
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The bytes of <paramref name="path"/>; null with <paramref name="problem"/> null when there is no file, or with the reason it is not read.</summary>
-    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
+    /// <summary>
+    /// The bytes of <paramref name="path"/>; null with <paramref name="problem"/> null when there is no file, or with the
+    /// reason it is not read. Below <paramref name="root"/> (the data folder, else the file's own folder) no link is followed.
+    /// </summary>
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem, string? root = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         problem = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = Directory.Exists(path) ? "it is a folder, not a file" : null;
-                return null;
-            }
-            if (info.LinkTarget is not null)
-            {
-                problem = "it is a link, not a file";
-                return null;
-            }
-            using var handle = NativeFiles.OpenForReading(path);
+            using var handle = DataFiles.OpenRead(root ?? Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, path);
             var length = RandomAccess.GetLength(handle);
             if (length > maxBytes)
             {
@@ -48,6 +41,15 @@ public static class SmallFile
                 total += read;
             }
             return total == bytes.Length ? bytes : bytes[..total];
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (FileRefusedException e)
+        {
+            problem = e.Message;
+            return null;
         }
         catch (NotSupportedException)
         {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.GameServices;
 
@@ -15,8 +16,9 @@ namespace Ardenfall.Platform.GameServices;
 /// 12+N 32 bytes SHA-256 of the bytes before it
 /// </code>
 /// A file that is not exactly that (short, long, another kind, a failed check, not a regular file) is damaged:
-/// reading it never throws and never waits. Writes go to a temporary file made exclusively under a unique name,
-/// flushed, then renamed into place, and the folder is flushed: a crash leaves the old file or the new one.
+/// reading it never throws and never waits. Every file is reached through <see cref="DataFiles"/> from the data
+/// folder the store lies in, with no link followed. Writes go to a temporary file made exclusively under a unique
+/// name, flushed, then renamed into place, and the folder is flushed: a crash leaves the old file or the new one.
 /// </summary>
 internal static class StoreFile
 {
@@ -46,16 +48,7 @@ internal static class StoreFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return Directory.Exists(path) ? StoreRead.Damaged("it is a folder, not a file") : StoreRead.Missing;
-            }
-            if (info.LinkTarget is not null)
-            {
-                return StoreRead.Damaged("it is a link, not a file");
-            }
-            using var handle = NativeFiles.OpenForReading(path);
+            using var handle = DataFiles.OpenRead(RootOf(path), path);
             // The size comes first: a FIFO or a device shows none, and nothing longer than the largest file is read.
             var length = RandomAccess.GetLength(handle);
             var longest = (long)HEADER_BYTES + maxPayload + CHECK_BYTES;
@@ -97,6 +90,14 @@ internal static class StoreFile
             }
             return new StoreRead(StoreReadOutcome.Read, rest.AsSpan(0, payloadLength).ToArray(), "");
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return StoreRead.Missing;
+        }
+        catch (FileRefusedException e)
+        {
+            return StoreRead.Damaged(e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return StoreRead.Damaged($"it cannot be read ({e.Message})");
@@ -104,30 +105,51 @@ internal static class StoreFile
     }
 
     /// <summary>Puts <paramref name="bytes"/> in place of <paramref name="fileName"/> in <paramref name="folder"/> (made if missing), atomically.</summary>
+    /// <returns>Null once it is in place and flushed; else why the folder could not be flushed: the new version is in place all the same.</returns>
+    /// <exception cref="FileRefusedException">A link lies in its path, or another copy of the game holds the data folder.</exception>
     /// <exception cref="IOException">It could not be written; the old file is as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder takes no files.</exception>
-    public static void Replace(string folder, string fileName, byte[] bytes) => Write(folder, fileName, bytes, overwrite: true);
+    public static string? Replace(string folder, string fileName, byte[] bytes) => Write(folder, fileName, bytes, overwrite: true);
 
     /// <summary>Adds <paramref name="fileName"/> to <paramref name="folder"/> (made if missing), atomically; a file of that name already there is an error.</summary>
+    /// <returns>Null once it is in place and flushed; else why the folder could not be flushed: the new version is in place all the same.</returns>
+    /// <exception cref="FileRefusedException">A link lies in its path, or another copy of the game holds the data folder.</exception>
     /// <exception cref="IOException">It could not be written, or the name is taken.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder takes no files.</exception>
-    public static void AddNew(string folder, string fileName, byte[] bytes) => Write(folder, fileName, bytes, overwrite: false);
+    public static string? AddNew(string folder, string fileName, byte[] bytes) => Write(folder, fileName, bytes, overwrite: false);
+
+    /// <summary>
+    /// The data folder a store file lies in: the folder that holds the service's store folder, from which no link is
+    /// followed; for a file elsewhere (a tool's), its own folder.
+    /// </summary>
+    public static string RootOf(string path)
+    {
+        var full = Path.GetFullPath(path);
+        for (var folder = Path.GetDirectoryName(full); folder is not null; folder = Path.GetDirectoryName(folder))
+        {
+            if (Path.GetFileName(folder) == GameServicesClient.STORE_FOLDER && Path.GetDirectoryName(folder) is { } data)
+            {
+                return data;
+            }
+        }
+        return Path.GetDirectoryName(full) ?? full;
+    }
 
     /// <summary>Renames a damaged file to the first free "NAME.damaged-N", so it is kept but never read again; null when even that fails.</summary>
     public static string? SetAside(string path)
     {
+        var root = RootOf(path);
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
         for (var n = 1; n < 1000; n++)
         {
-            var aside = $"{path}{DAMAGED_SUFFIX}{n}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
+            var aside = $"{name}{DAMAGED_SUFFIX}{n}";
             try
             {
-                // Directory.Move renames files and folders alike, and never onto something existing.
-                Directory.Move(path, aside);
-                return aside;
+                // The entry itself is renamed, a link as a link, never onto something existing.
+                if (DataFiles.Rename(root, Path.TrimEndingDirectorySeparator(path), aside))
+                {
+                    return Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, aside);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -138,51 +160,27 @@ internal static class StoreFile
     }
 
     /// <summary>Deletes the temporary files an interrupted write left in <paramref name="folder"/>; the number removed.</summary>
-    public static int RemoveTemporaries(string folder)
+    /// <summary>Deletes the temporary files an interrupted write left in <paramref name="folder"/>; the number removed.</summary>
+    public static int RemoveTemporaries(string folder) =>
+        Directory.Exists(folder) ? DataFiles.RemoveLeftovers(RootOf(Path.Combine(folder, "-")), folder, IsTemporaryName) : 0;
+
+    /// <summary>True for a name this store gives a file on its way (".NAME.32 hex digits.tmp"), and for no other.</summary>
+    public static bool IsTemporaryName(string entry)
     {
-        var removed = 0;
-        try
+        const int hexDigits = 32;
+        if (!entry.StartsWith('.') || !entry.EndsWith(TEMPORARY_EXTENSION, StringComparison.Ordinal) || entry.Length < hexDigits + 3 + TEMPORARY_EXTENSION.Length)
         {
-            if (!Directory.Exists(folder))
-            {
-                return 0;
-            }
-            foreach (var path in Directory.EnumerateFiles(folder, "*" + TEMPORARY_EXTENSION))
-            {
-                if (Path.GetFileName(path).StartsWith('.'))
-                {
-                    File.Delete(path);
-                    removed++;
-                }
-            }
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // What cannot be removed now is tried again at the next start.
-        }
-        return removed;
+        var digits = entry.AsSpan(entry.Length - TEMPORARY_EXTENSION.Length - hexDigits, hexDigits);
+        return entry[entry.Length - TEMPORARY_EXTENSION.Length - hexDigits - 1] == '.' && !digits.ContainsAnyExcept("0123456789abcdef");
     }
 
-    private static void Write(string folder, string fileName, byte[] bytes, bool overwrite)
+    // Unique, hidden, and made exclusively: an existing file or a link planted under the name makes it fail instead of being followed.
+    private static string? Write(string folder, string fileName, byte[] bytes, bool overwrite)
     {
-        Directory.CreateDirectory(folder);
-        // Unique, hidden, and made with CreateNew: an existing file or a link planted under the name makes it fail instead of being followed.
-        var temporary = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}{TEMPORARY_EXTENSION}");
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path.Combine(folder, fileName), overwrite);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-        NativeFiles.FlushFolder(folder);
+        var path = Path.Combine(folder, fileName);
+        return DataFiles.WriteWhole(RootOf(path), path, bytes, $".{fileName}.{Guid.NewGuid():N}{TEMPORARY_EXTENSION}", overwrite);
     }
 
     private static int ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle handle, byte[] into, long offset)
@@ -198,17 +196,5 @@ internal static class StoreFile
             total += read;
         }
         return total;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is removed at the next start.
-        }
     }
 }

@@ -28,6 +28,7 @@ public sealed class LocalSavedGameManager : IDisposable
     private DataFolderLock? folderLock;
     private string? claimedFolder;
     private bool heldElsewhere;
+    private bool holdBackWhenHeld;
     private string? keyFolder;
     private string? keptFile;
     private string? keptProblem;
@@ -90,12 +91,15 @@ public sealed class LocalSavedGameManager : IDisposable
                     {
                         SaveFailed(written, Reason(failure, written));
                     }
-                });
+                }, root: folder);
                 return true;
             }
             // A version still on its way from a frame is older than this one: it must not land after it.
             writer.WaitUntilWritten();
-            SaveFileWriter.WriteNow(path, bytes);
+            if (SaveFileWriter.WriteNow(path, bytes, folder) is { } notFlushed)
+            {
+                Log.Write($"Local saved game: \"{FILE_NAME}\" is saved but {notFlushed}.");
+            }
             failingPath = null;
             return true;
         }
@@ -128,7 +132,8 @@ public sealed class LocalSavedGameManager : IDisposable
             // A save of this launch still on its way is what the file is about to hold.
             writer.WaitUntilWritten();
             Claim(folder, out _);
-            var kind = FileSystemProbe.KindOf(path, followLinks: true);
+            // A link is not followed, even to a file: what it leads to is not the game's to read or replace.
+            var kind = FileSystemProbe.KindOf(path, followLinks: false);
             if (kind == FileKind.Missing)
             {
                 return SaveInitialPlayerData();
@@ -137,8 +142,12 @@ public sealed class LocalSavedGameManager : IDisposable
             {
                 return SetAsideAndStartOver(path, $"is not a file but {Describe(kind)}");
             }
-            (bytes, recordLength) = ReadRecord(path);
+            (bytes, recordLength) = ReadRecord(folder, path);
             key = KeyFor(folder);
+        }
+        catch (FileRefusedException e)
+        {
+            return SetAsideAndStartOver(path, $"is not a file ({e.Message})");
         }
         catch (InvalidDataException e)
         {
@@ -169,6 +178,18 @@ public sealed class LocalSavedGameManager : IDisposable
     /// </summary>
     public bool HeldByAnotherCopy => heldElsewhere && claimedFolder == Application.PersistentDataPath;
 
+    /// <summary>
+    /// Takes the data folder for the whole process, at start, before anything is written there: true when this copy of
+    /// the game is its one writer. False when another copy holds it: said once on standard error, and from then on no
+    /// writer of this process (the profile, replays, the service's store, the log) writes anything below it.
+    /// </summary>
+    public bool ClaimForProcess()
+    {
+        holdBackWhenHeld = true;
+        Claim(Application.PersistentDataPath, out _);
+        return !HeldByAnotherCopy;
+    }
+
     /// <summary>Returns once every save handed to the worker is on disk (or has failed): for quitting, and for tests.</summary>
     public void WaitUntilWritten() => writer.WaitUntilWritten();
 
@@ -183,9 +204,9 @@ public sealed class LocalSavedGameManager : IDisposable
 
     // The record and, after it, up to the size of an integrity check; the header is read first and its
     // length checked against the file, so a forged length neither allocates nor reads what it claims.
-    private static (byte[] Bytes, int RecordLength) ReadRecord(string path)
+    private static (byte[] Bytes, int RecordLength) ReadRecord(string folder, string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        using var stream = new FileStream(DataFiles.OpenRead(folder, path), FileAccess.Read, bufferSize: 1);
         var head = new byte[BinaryStringRecord.LongestHead];
         var headLength = ReadFully(stream, head);
         var recordLength = BinaryStringRecord.MessageLength(head.AsSpan(0, headLength));
@@ -256,6 +277,7 @@ public sealed class LocalSavedGameManager : IDisposable
         FileKind.Pipe => "a pipe",
         FileKind.Device => "a device",
         FileKind.Socket => "a socket",
+        FileKind.SymbolicLink => "a link",
         _ => "something else",
     };
 
@@ -286,7 +308,17 @@ public sealed class LocalSavedGameManager : IDisposable
         folderLock = DataFolderLock.TryTake(folder, out heldElsewhere, out problem);
         if (heldElsewhere)
         {
-            Log.Write($"Local saved game: another copy of the game is using the data folder \"{folder}\"; this one plays on without saving.");
+            var line = $"Local saved game: another copy of the game is using the data folder \"{folder}\"; this one plays on without saving.";
+            if (!holdBackWhenHeld)
+            {
+                Log.Write(line);
+            }
+            else
+            {
+                Log.Warn(line);
+                // Not the profile alone: no writer of this process (replays, the service's store, the log) touches the folder.
+                DataFiles.HoldBack(folder);
+            }
             return false;
         }
         if (folderLock is null)
@@ -297,28 +329,13 @@ public sealed class LocalSavedGameManager : IDisposable
         return true;
     }
 
-    private static void RemoveLeftovers(string folder)
-    {
-        try
-        {
-            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, FILE_NAME + "*" + SaveFileWriter.TEMPORARY_SUFFIX))
-            {
-                // A link is removed itself, never what it leads to; a folder someone made is left alone.
-                if (FileSystemProbe.KindOf(entry, followLinks: false) is FileKind.RegularFile or FileKind.SymbolicLink)
-                {
-                    File.Delete(entry);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // They take a little room and nothing reads them; the next start tries again.
-        }
-    }
+    // Only the names this game gives a save on its way; a link is removed itself, never what it leads to.
+    private static void RemoveLeftovers(string folder) =>
+        DataFiles.RemoveLeftovers(folder, folder, static name => SaveFileWriter.TargetOfTemporaryName(name) == FILE_NAME);
 
     private PersistentPlayerData SetAsideAndStartOver(string? path, string problem)
     {
-        if (path is null)
+        if (path is null || HeldByAnotherCopy)
         {
             return StartOverBeside(path, problem);
         }

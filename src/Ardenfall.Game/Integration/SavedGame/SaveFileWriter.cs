@@ -4,9 +4,9 @@ using Ardenfall.Engine.Core;
 namespace Ardenfall.Game.Integration.SavedGame;
 
 /// <summary>
-/// Puts save files on disk. A file is written under a new unique name beside its place, created exclusively
-/// (so never through a link someone left there), flushed to disk, renamed over the old one and the folder
-/// flushed: a crash at any moment leaves the old file or the new one, whole. <see cref="WriteLater"/> does
+/// Puts save files on disk through <see cref="DataFiles"/>: a file is written under a new unique name beside its
+/// place, created exclusively, flushed to disk, renamed over the old one and the folder flushed, with no link
+/// followed below the data folder: a crash at any moment leaves the old file or the new one, whole. <see cref="WriteLater"/> does
 /// the same on a worker thread, so the frame does not wait for the disk; only the newest waiting version of
 /// a file is written, the outcome comes back through the main-thread dispatcher, and a game that quits while
 /// a file is on its way finishes writing it first.
@@ -38,8 +38,24 @@ internal sealed class SaveFileWriter : IDisposable
         WaitUntilWritten();
     }
 
-    /// <summary>The name a new version of <paramref name="path"/> is written under before it takes its place.</summary>
-    public static string TemporaryNameFor(string path) => $"{path}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
+    /// <summary>The name (in its own folder) a new version of <paramref name="path"/> is written under before it takes its place.</summary>
+    public static string TemporaryNameFor(string path) => $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
+
+    /// <summary>
+    /// The file a name this writer gives a new version of it stands for ("NAME.32 hex digits.tmp" stands for NAME), or
+    /// null for any other name: what a crash leaves is removed at the next start, a player's own ".tmp" file stays.
+    /// </summary>
+    public static string? TargetOfTemporaryName(string entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        const int hexDigits = 32;
+        if (!entry.EndsWith(TEMPORARY_SUFFIX, StringComparison.Ordinal) || entry.Length < hexDigits + 2 + TEMPORARY_SUFFIX.Length)
+        {
+            return null;
+        }
+        var dot = entry.Length - TEMPORARY_SUFFIX.Length - hexDigits - 1;
+        return entry[dot] == '.' && !entry.AsSpan(dot + 1, hexDigits).ContainsAnyExcept("0123456789abcdef") ? entry[..dot] : null;
+    }
 
     /// <summary>Makes every write in <paramref name="folder"/> fail half-way, as on a full disk, until the result is disposed.</summary>
     internal static IDisposable FillUp(string folder)
@@ -48,33 +64,22 @@ internal sealed class SaveFileWriter : IDisposable
         return new Emptied(folder);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> as the file at <paramref name="path"/>, now.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the file at <paramref name="path"/>, now, through the data folder
+    /// <paramref name="root"/> (no link followed below it; the file's own folder when null).
+    /// </summary>
+    /// <returns>Null once it is in place and flushed; else why its folder could not be flushed (the new file is in place).</returns>
+    /// <exception cref="FileRefusedException">A link lies in its path, or another copy of the game holds the data folder.</exception>
     /// <exception cref="IOException">The file could not be written; the old one is as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written; the old file is as it was.</exception>
-    public static void WriteNow(string path, byte[] bytes)
+    public static string? WriteNow(string path, byte[] bytes, string? root = null)
     {
         var folder = Path.GetDirectoryName(path) ?? throw new IOException($"\"{path}\" has no folder.");
-        var temporary = TemporaryNameFor(path);
-        try
+        if (fullFolders.ContainsKey(folder))
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                if (fullFolders.ContainsKey(folder))
-                {
-                    stream.Write(bytes, 0, bytes.Length / 2);
-                    throw new IOException("No space left on device");
-                }
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            throw new IOException("No space left on device");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            RemoveQuietly(temporary);
-            throw;
-        }
-        FileSystemProbe.FlushFolder(folder);
+        return DataFiles.WriteWhole(root ?? folder, path, bytes, TemporaryNameFor(path));
     }
 
     /// <summary>
@@ -82,9 +87,9 @@ internal sealed class SaveFileWriter : IDisposable
     /// <paramref name="dispatcher"/> with null, or with the reason the write failed. A version still waiting
     /// for the same path is replaced (its <paramref name="done"/> is not called): the newer one holds all of it.
     /// </summary>
-    public void WriteLater(string path, byte[] bytes, MainThreadDispatcher dispatcher, Action<string?> done)
+    public void WriteLater(string path, byte[] bytes, MainThreadDispatcher dispatcher, Action<string?> done, string? root = null)
     {
-        var job = new Job(path, bytes, dispatcher, done);
+        var job = new Job(path, root, bytes, dispatcher, done);
         // Announced, so a lockstep world takes the outcome in the next frame, whatever the disk's speed.
         dispatcher.BeginWork();
         lock (gate)
@@ -139,7 +144,10 @@ internal sealed class SaveFileWriter : IDisposable
             string? problem = null;
             try
             {
-                WriteNow(job.Path, job.Bytes);
+                if (WriteNow(job.Path, job.Bytes, job.Root) is { } notFlushed)
+                {
+                    Log.Write($"Saves: \"{job.Path}\" is written but {notFlushed}.");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -150,22 +158,10 @@ internal sealed class SaveFileWriter : IDisposable
         }
     }
 
-    private static void RemoveQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Removed at the next start with the other leftovers.
-        }
-    }
-
     private sealed class Emptied(string folder) : IDisposable
     {
         public void Dispose() => fullFolders.TryRemove(folder, out _);
     }
 
-    private sealed record Job(string Path, byte[] Bytes, MainThreadDispatcher Dispatcher, Action<string?> Done);
+    private sealed record Job(string Path, string? Root, byte[] Bytes, MainThreadDispatcher Dispatcher, Action<string?> Done);
 }
