@@ -336,7 +336,8 @@ public static partial class DataFiles
         if ((status.Mode & TYPE_MASK) != TYPE_REGULAR)
         {
             handle.Dispose();
-            throw new FileRefusedException($"it is {Describe(status.Mode & TYPE_MASK)}, not a file");
+            var type = status.Mode & TYPE_MASK;
+            throw new FileRefusedException(type == TYPE_FOLDER ? "it is a folder, not a file" : $"it is not a regular file but {Describe(type)}");
         }
         if (created && (openFlags & flags.Create) != 0)
         {
@@ -368,7 +369,7 @@ public static partial class DataFiles
         {
             return "it is a folder, not a file";
         }
-        return folder ? $"\"{Path.GetFileName(path)}\" is not a folder" : "it is not a plain file";
+        return folder ? $"\"{Path.GetFileName(path)}\" is not a folder" : "it is not a regular file";
     }
 
     private static string Describe(int type) => type switch

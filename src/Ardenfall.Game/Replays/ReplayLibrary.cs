@@ -83,6 +83,8 @@ public sealed class ReplayLibrary : IDisposable
         }
         try
         {
+            // Made here, not through a link: the write below refuses one in its path.
+            Directory.CreateDirectory(folder);
             bytes = ReplayFile.Write(recording);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

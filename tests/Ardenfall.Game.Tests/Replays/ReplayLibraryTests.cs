@@ -130,11 +130,14 @@ public sealed class ReplayLibraryTests
     {
         using var shelf = new Shelf();
         var best = shelf.Keep(5, RunEndCause.Snake);
-        File.WriteAllText(Path.Combine(shelf.Folder, "best.replay.0123abcd" + SaveFileWriter.TEMPORARY_SUFFIX), "half");
-        File.WriteAllText(Path.Combine(shelf.Folder, "run-000002.replay.77" + SaveFileWriter.TEMPORARY_SUFFIX), "half");
+        File.WriteAllText(Path.Combine(shelf.Folder, SaveFileWriter.TemporaryNameFor("best.replay")), "half");
+        File.WriteAllText(Path.Combine(shelf.Folder, SaveFileWriter.TemporaryNameFor("run-000002.replay")), "half");
+        // A player's own files that only end the same way stay.
+        File.WriteAllText(Path.Combine(shelf.Folder, "notes" + SaveFileWriter.TEMPORARY_SUFFIX), "mine");
+        File.WriteAllText(Path.Combine(shelf.Folder, "best.replay.0123abcd" + SaveFileWriter.TEMPORARY_SUFFIX), "mine");
         shelf.Relaunch();
         SampleRuns.AssertSame(best, Library.Best(out _)!);
-        Assert.Equal(["best.replay", "run-000001.replay"], shelf.FileNames());
+        Assert.Equal(["best.replay", "best.replay.0123abcd.tmp", "notes.tmp", "run-000001.replay"], shelf.FileNames());
     }
 
     [Theory]

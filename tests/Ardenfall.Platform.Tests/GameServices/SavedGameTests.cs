@@ -80,12 +80,16 @@ public sealed class SavedGameTests : IDisposable
     {
         services.Commit(services.Open(), "old");
         // What a crash between creating and renaming the temporary file leaves.
-        var leftover = Path.Combine(services.SaveFolder, ".0000000000000000002-x.store.0123.tmp");
+        var leftover = Path.Combine(services.SaveFolder, $".0000000000000000002-x.store.{Guid.NewGuid():N}.tmp");
         File.WriteAllBytes(leftover, [1, 2, 3]);
+        // Not a name the store gives: a player's own file, which stays.
+        var players = Path.Combine(services.SaveFolder, ".notes.tmp");
+        File.WriteAllBytes(players, [4]);
 
         services.Relaunch();
         Assert.True(services.SignIn());
         Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(players));
         Assert.Equal("old", Encoding.ASCII.GetString(services.Read(services.Open())));
     }
 

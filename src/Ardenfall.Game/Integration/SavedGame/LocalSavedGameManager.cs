@@ -138,6 +138,16 @@ public sealed class LocalSavedGameManager : IDisposable
             {
                 return SaveInitialPlayerData();
             }
+            if (kind == FileKind.SymbolicLink)
+            {
+                // Kept aside as a link: what it leads to is never read, renamed or written.
+                var target = FileSystemProbe.KindOf(path, followLinks: true);
+                if (target == FileKind.Missing)
+                {
+                    return SaveInitialPlayerData();
+                }
+                return SetAsideAndStartOver(path, target == FileKind.RegularFile ? "is a link, not a file" : $"is not a file but {Describe(target)} (through a link)");
+            }
             if (kind != FileKind.RegularFile)
             {
                 return SetAsideAndStartOver(path, $"is not a file but {Describe(kind)}");

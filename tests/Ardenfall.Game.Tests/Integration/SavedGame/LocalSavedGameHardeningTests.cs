@@ -71,7 +71,7 @@ public sealed class LocalSavedGameHardeningTests : IDisposable
     }
 
     [Fact]
-    public void A_link_in_place_of_the_file_is_read_but_a_save_replaces_the_link_not_what_it_leads_to()
+    public void A_link_in_place_of_the_file_is_kept_aside_as_a_link_and_what_it_leads_to_is_never_read_or_written()
     {
         var elsewhere = folder.PathOf("elsewhere.dat");
         var original = SavedFiles.Enciphered(sampleJson);
@@ -82,8 +82,9 @@ public sealed class LocalSavedGameHardeningTests : IDisposable
         profile.Coins = 3;
         Assert.True(manager.Save(profile));
 
-        Assert.Equal(1250, SavedFiles.SampleProfile().Coins);
+        Assert.Equal(initialProfile, PersistentPlayerData.InitialPlayerData().ToString());
         Assert.Equal(original, File.ReadAllBytes(elsewhere));
+        Assert.Equal(elsewhere, new FileInfo(folder.SaveFile + LocalSavedGameManager.DAMAGED_SUFFIX + "1").LinkTarget);
         Assert.Null(new FileInfo(folder.SaveFile).LinkTarget);
         Assert.Equal(3, manager.Load().Coins);
     }

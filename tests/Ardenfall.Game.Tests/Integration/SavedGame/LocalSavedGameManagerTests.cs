@@ -164,9 +164,9 @@ public sealed class LocalSavedGameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_profile_that_cannot_be_read_is_left_as_it_is_and_never_saved_over()
+    public void A_link_to_what_cannot_be_read_is_kept_aside_as_a_link_and_never_read()
     {
-        // Reading this link fails with an I/O error even for root, which permission bits would not stop.
+        // Reading through this link would fail with an I/O error even for root; it is not read at all.
         File.CreateSymbolicLink(folder.SaveFile, "/proc/self/mem");
         using var log = Log.Capture();
 
@@ -174,11 +174,11 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         var saved = manager.Save(profile);
 
         Assert.Equal(PersistentPlayerData.InitialPlayerData().ToString(), profile.ToString());
-        Assert.False(saved);
-        Assert.Equal("/proc/self/mem", new FileInfo(folder.SaveFile).LinkTarget);
-        Assert.Equal(2, log.Lines.Count);
-        Assert.Contains("\"player.dat\" cannot be read", log.Lines[0]);
-        Assert.Contains("not written over", log.Lines[1]);
+        Assert.True(saved);
+        Assert.Equal("/proc/self/mem", new FileInfo(folder.SaveFile + LocalSavedGameManager.DAMAGED_SUFFIX + "1").LinkTarget);
+        Assert.Null(new FileInfo(folder.SaveFile).LinkTarget);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("\"player.dat\" is a link, not a file", line);
     }
 
     [Fact]
@@ -195,7 +195,8 @@ public sealed class LocalSavedGameManagerTests : IDisposable
         Assert.Equal(1250, manager.Load().Coins);
         manager.Save(PersistentPlayerData.InitialPlayerData());
 
-        Assert.Equal(["elsewhere.txt", "player.dat", "player.dat.someone's.tmp"], folder.FileNames());
+        // Only the names a save gives its new version go; "player.dat.tmp" is not one of them.
+        Assert.Equal(["elsewhere.txt", "player.dat", "player.dat.someone's.tmp", "player.dat.tmp"], folder.FileNames());
         Assert.Equal("not the game's", File.ReadAllText(victim));
         Assert.Equal(0, manager.Load().Coins);
     }
