@@ -86,8 +86,12 @@ public sealed record Options
     /// </summary>
     public bool FullSpeed => Bench || (Frames is not null && (Replay is not null || Autoplay || State is not null));
 
-    /// <summary>What these options ask of the launch itself, as the window and a headless host both take it.</summary>
-    public LaunchSettings Launch => new() { SignIn = SignIn, Seed = Seed, Scene = Scene, Autoplay = Autoplay, State = State, Rows = Rows };
+    /// <summary>
+    /// What these options ask of the launch itself, as the window and a headless host both take it. A game that
+    /// plays itself, a start-up measurement and the bench wait for nobody: a sign-in --sign-in does not answer is
+    /// refused unless an answer is remembered.
+    /// </summary>
+    public LaunchSettings Launch => new() { SignIn = SignIn, Unattended = Autoplay || Startup || Bench, Seed = Seed, Scene = Scene, Autoplay = Autoplay, State = State, Rows = Rows };
 
     /// <summary>
     /// Parses <paramref name="args"/>. On an error, writes the problem and the usage to <paramref name="error"/>

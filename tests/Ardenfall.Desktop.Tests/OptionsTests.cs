@@ -199,6 +199,22 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Theory]
+    // The line, and how the game service is then told to answer sign-in.
+    [InlineData(new string[0], SignInMode.Ask)]
+    [InlineData(new[] { "--autoplay" }, SignInMode.Unattended)]
+    [InlineData(new[] { "--startup" }, SignInMode.Unattended)]
+    [InlineData(new[] { "--bench" }, SignInMode.Unattended)]
+    [InlineData(new[] { "--autoplay", "--sign-in", "ask" }, SignInMode.AskAgain)]
+    [InlineData(new[] { "--bench", "--sign-in", "auto" }, SignInMode.Auto)]
+    [InlineData(new[] { "--startup", "--sign-in", "never" }, SignInMode.Never)]
+    public void Launches_nobody_watches_wait_for_no_sign_in_unless_the_line_answers_it(string[] args, SignInMode mode)
+    {
+        var options = Options.Parse(args, TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(mode, options!.Launch.ServiceSignIn);
+    }
+
+    [Theory]
     [InlineData("yes")]
     [InlineData("Auto")]
     [InlineData("")]

@@ -26,7 +26,7 @@ public static class GameComposition
             GameRandom.Seed(seed);
         }
         SceneCatalog.RegisterAll(world.Scenes);
-        GameServicesClient.Install(world, new GameServicesOptions { SignIn = settings.SignIn });
+        GameServicesClient.Install(world, new GameServicesOptions { SignIn = settings.ServiceSignIn });
         var ads = AdClient.Install(world, new AdOptions());
         if (settings.Autoplay)
         {

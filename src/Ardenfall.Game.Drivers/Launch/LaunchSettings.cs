@@ -15,6 +15,15 @@ public sealed record LaunchSettings
     /// <summary>How the game-services sign-in is answered.</summary>
     public SignInMode SignIn { get; init; } = SignInMode.Ask;
 
+    /// <summary>
+    /// Nobody is there to answer a dialog (the game plays itself, or a launch is measured): a sign-in left to ask
+    /// (<see cref="SignInMode.Ask"/>) keeps a remembered answer and refuses otherwise, rather than wait for ever.
+    /// </summary>
+    public bool Unattended { get; init; }
+
+    /// <summary>How the game service is told to answer sign-in: <see cref="SignIn"/>, unless nobody is there to be asked.</summary>
+    public SignInMode ServiceSignIn => Unattended && SignIn == SignInMode.Ask ? SignInMode.Unattended : SignIn;
+
     /// <summary>The shared generator's seed, or null to leave it as it is.</summary>
     public int? Seed { get; init; }
 

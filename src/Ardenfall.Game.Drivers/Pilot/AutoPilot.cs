@@ -22,7 +22,8 @@ namespace Ardenfall.Game.Drivers.Pilot;
 /// against a column's drift, or waits; it steps back only to flee and only while the death line is far. It reads
 /// the run through the game's own objects and draws no random numbers, so a seeded run plays the same every time.
 /// Nothing adds it to a scene by itself: demos and tests put it on an object of the game scene; one that
-/// <see cref="PlaysAgain"/> presses play again on each game-over panel, so it plays run after run.
+/// <see cref="PlaysAgain"/> presses play again on each game-over panel, so it plays run after run. The how-to-play
+/// overlay of a new player it leaves at once, as the overlay's start button would.
 /// </summary>
 public sealed class AutoPilot : Behaviour
 {
@@ -112,6 +113,13 @@ public sealed class AutoPilot : Behaviour
         if (settle > 0)
         {
             settle--;
+            return;
+        }
+        if (MainGameManager.Instance is { IsTutorialShowing: true } first)
+        {
+            // How to play is for a person: leave it as its start button does, and let the command settle.
+            first.SkipTutorial();
+            settle = SETTLE_FRAMES;
             return;
         }
         if (PlaysAgain && MainGameManager.Instance is { IsGameOverPanelShown: true } over)

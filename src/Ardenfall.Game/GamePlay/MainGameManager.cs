@@ -179,6 +179,9 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     /// <summary>True from the game-over panel's appearance until the next run.</summary>
     public bool IsGameOverPanelShown => gameOver.PanelShown;
 
+    /// <summary>True while the how-to-play overlay holds the run back.</summary>
+    public bool IsTutorialShowing => tutorialShowing;
+
     /// <summary>What the run tells the services, analytics and the adverts.</summary>
     internal RunReports Reports => reports;
 

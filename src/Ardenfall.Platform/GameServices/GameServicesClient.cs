@@ -159,7 +159,7 @@ public sealed class GameServicesClient
             records.RememberedAnswer = null;
             TryDeleteAccount();
         }
-        if (records.RememberedAnswer == true && Options.SignIn is SignInMode.Ask or SignInMode.Auto)
+        if (records.RememberedAnswer == true && Options.SignIn is SignInMode.Ask or SignInMode.Auto or SignInMode.Unattended)
         {
             IsSignedIn = true;
             Debug("signed in with the remembered account");
@@ -205,6 +205,10 @@ public sealed class GameServicesClient
             case SignInMode.Auto:
                 Debug("signing in without asking");
                 FinishSignIn(true, completed);
+                return;
+            case SignInMode.Unattended:
+                Debug("sign-in refused: nobody is there to answer, and no answer is remembered");
+                queue.Deliver(() => completed(false));
                 return;
             case SignInMode.Ask when records.RememberedAnswer == false:
                 Debug("sign-in declined: the player said no before, and the answer is remembered");

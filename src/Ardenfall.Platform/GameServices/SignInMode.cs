@@ -17,4 +17,10 @@ public enum SignInMode
 
     /// <summary>Refuse every sign-in without asking, as a device without the service would; nothing is remembered.</summary>
     Never,
+
+    /// <summary>
+    /// Nobody is there to answer (a game playing itself, a measurement): a remembered answer holds as with
+    /// <see cref="Ask"/>; with none, the sign-in is refused without asking and nothing is remembered.
+    /// </summary>
+    Unattended,
 }
