@@ -12,6 +12,9 @@ public interface IProfileStore : IRequiresSetup
     /// <summary>Stores <paramref name="persistentPlayerData"/>.</summary>
     void SaveGame(PersistentPlayerData persistentPlayerData);
 
+    /// <summary>The application quits: saves under way are finished now, as no frame is coming to finish them.</summary>
+    void FinishSaving();
+
     /// <summary>The profile in the data folder's copy (the initial profile when there is none).</summary>
     PersistentPlayerData LoadLocal();
 }

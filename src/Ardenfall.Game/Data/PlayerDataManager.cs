@@ -7,8 +7,10 @@ namespace Ardenfall.Game.Data;
 
 /// <summary>
 /// Owns the live profile for the life of the app: retrieves it once from its <see cref="Store"/> as soon as
-/// that is ready, makes it sound and reports itself ready; adds coins and saves. It also carries the scene
-/// the loading screen loads next. Kept across scene loads.
+/// that is ready, makes it sound and reports itself ready; adds coins and saves. Every save of the profile goes
+/// through <see cref="Save"/>, so it knows what was stored last: when the window closes, a profile changed since
+/// (a skin chosen, a setting moved) is saved then. It also carries the scene the loading screen loads next. Kept
+/// across scene loads.
 /// </summary>
 public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, IRequiresSetup
 {
@@ -23,6 +25,9 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
 
     private PlayerDataAdapter playerDataAdapter = null!;
     private bool retrievalAnswered;
+
+    // The stored form of the profile as it was last saved or arrived, in its stored text.
+    private string? lastStored;
 
     /// <summary>False until the profile has arrived, then true for good.</summary>
     public bool IsReady { get; private set; }
@@ -42,7 +47,19 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
     {
         var playerData = PlayerData ?? throw new InvalidOperationException("Coins cannot be added before the profile has arrived.");
         playerData.Coins = (int)Math.Clamp((long)playerData.Coins + coins, 0, int.MaxValue);
-        SavePlayerData();
+        Save();
+    }
+
+    /// <summary>Stores the live profile as it stands; before it has arrived, nothing.</summary>
+    public void Save()
+    {
+        if (PlayerData is null)
+        {
+            return;
+        }
+        var stored = playerDataAdapter.ToPersistentPlayerData(PlayerData);
+        lastStored = PersistentPlayerDataJson.Write(stored);
+        Store!.SaveGame(stored);
     }
 
     protected override void Awake()
@@ -58,7 +75,15 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         StartCoroutine(CommonUtils.WaitForDependencies(LoadPlayerData, () => store));
     }
 
-    private void SavePlayerData() => Store!.SaveGame(playerDataAdapter.ToPersistentPlayerData(PlayerData!));
+    /// <summary>The window closes: what the player changed since the last save (a skin put on, say) is kept.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (PlayerData is not null && PersistentPlayerDataJson.Write(playerDataAdapter.ToPersistentPlayerData(PlayerData)) != lastStored)
+        {
+            Save();
+            Store!.FinishSaving();
+        }
+    }
 
     private void LoadPlayerData()
     {
@@ -100,6 +125,7 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
             Log.Write($"Player data: the profile was mended before play: {string.Join("; ", mends)}.");
         }
         PlayerData = playerDataAdapter.FromPersistentPlayerData(persistentPlayerData);
+        lastStored = PersistentPlayerDataJson.Write(persistentPlayerData);
         IsReady = true;
     }
 }

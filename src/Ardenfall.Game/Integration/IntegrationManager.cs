@@ -33,9 +33,6 @@ public sealed class IntegrationManager : SingletonBehaviour<IntegrationManager>,
     public void SaveGame(PersistentPlayerData persistentPlayerData) =>
         Guarded(nameof(SaveGame), () => integrator?.SaveGame(persistentPlayerData));
 
-    /// <summary>Saves the live profile: converted to its stored form, then as the other <see cref="SaveGame(PersistentPlayerData)"/>.</summary>
-    public void SaveGame(PlayerData playerData) => SaveGame(new PlayerDataAdapter().ToPersistentPlayerData(playerData));
-
     /// <summary>Shows the service's achievements screen (a control of the main menu).</summary>
     public void LoadAchievements() => Guarded(nameof(LoadAchievements), () => integrator?.LoadAchievements());
 

@@ -1,5 +1,6 @@
 using Ardenfall.Game.Data;
 using Ardenfall.Game.Integration.SavedGame;
+using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Game.Integration;
 
@@ -14,6 +15,12 @@ public sealed class ServicesProfileStore : IProfileStore
     public void GetSavedGame(Action<PersistentPlayerData?> completed) => IntegrationManager.Instance?.GetSavedGame(completed);
 
     public void SaveGame(PersistentPlayerData persistentPlayerData) => IntegrationManager.Instance?.SaveGame(persistentPlayerData);
+
+    public void FinishSaving()
+    {
+        GameServicesClient.Active?.CompleteRequestsNow();
+        LocalSavedGameManager.Instance.WaitUntilWritten();
+    }
 
     public PersistentPlayerData LoadLocal() => LocalSavedGameManager.Instance.Load();
 }

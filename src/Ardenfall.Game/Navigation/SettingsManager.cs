@@ -2,7 +2,6 @@ using Ardenfall.Engine.Audio;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Data;
-using Ardenfall.Game.Integration;
 using Ardenfall.Game.Sound;
 using Ardenfall.Game.Utils;
 
@@ -42,7 +41,7 @@ public sealed class SettingsManager : Behaviour
     /// <summary>True once the controls show the profile and follow the player's changes.</summary>
     public bool IsBound => profile is not null;
 
-    /// <summary>Stores the live profile through the integration manager.</summary>
+    /// <summary>Stores the live profile through its manager.</summary>
     public void SaveSettings()
     {
         var playerData = PlayerDataManager.Instance?.PlayerData;
@@ -51,7 +50,7 @@ public sealed class SettingsManager : Behaviour
             Log.Error("Settings: the profile has not arrived, so there is nothing to save.");
             return;
         }
-        IntegrationManager.Instance?.SaveGame(playerData);
+        PlayerDataManager.Instance?.Save();
     }
 
     protected override void Awake()

@@ -207,7 +207,7 @@ public sealed class SkinsManager : Behaviour
         {
             IntegrationManager.Instance?.UnlockAchievement(AchievementIds.achievement_fashionista);
         }
-        IntegrationManager.Instance?.SaveGame(playerData);
+        PlayerDataManager.Instance?.Save();
     }
 
     /// <summary>Leaves for the main menu.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ardenfall.Engine.Core;
 
 namespace Ardenfall.Platform.GameServices;
@@ -61,6 +62,32 @@ internal sealed class CompletionQueue
             }
             deliver(box.Value!);
         });
+    }
+
+    /// <summary>
+    /// Delivers every completion now, due or not, once its work is done, and those the deliveries ask for in turn,
+    /// for at most <paramref name="rounds"/> rounds: no frame is coming to deliver them.
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Called as the application quits, outside any frame: no frame waits, and the work must end before the process does.")]
+    public void DeliverAllNow(int rounds)
+    {
+        for (var round = 0; round < rounds && pending.Count > 0; round++)
+        {
+            var due = pending.ToArray();
+            pending.Clear();
+            foreach (var next in due)
+            {
+                next.Work?.Wait();
+                try
+                {
+                    next.Deliver();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Error in a game-services completion: {e}");
+                }
+            }
+        }
     }
 
     private void Add(Task? work, Action deliver)

@@ -34,6 +34,9 @@ public sealed class GameServicesClient
     private readonly SavedGameRequests savedGames;
     private readonly ReportRequests reports;
     private CompletionQueue queue = null!;
+
+    // Rounds of completions delivered at quit: a save takes three (open, write, commit); more is a loop.
+    private const int QUIT_ROUNDS = 16;
     private ServiceRecords records = new();
     private string? storeFolder;
     private bool isActive;
@@ -163,6 +166,18 @@ public sealed class GameServicesClient
         {
             IsSignedIn = true;
             Debug("signed in with the remembered account");
+        }
+    }
+
+    /// <summary>
+    /// The application quits: the requests under way complete now, and the ones their completions make (a saved
+    /// game opened, then written and committed), so what the game stores on its way out reaches the store.
+    /// </summary>
+    public void CompleteRequestsNow()
+    {
+        if (IsInitialized)
+        {
+            queue.DeliverAllNow(QUIT_ROUNDS);
         }
     }
 

@@ -247,7 +247,7 @@ public sealed class IntegrationManagerTests
         live.SkinInUse = "Mage";
         live.Skins!.Add("Mage");
 
-        launch.Integration.SaveGame(live);
+        launch.PlayerData.Save();
         launch.Settle();
         var fromLive = CloudStore.Get().Profile!.ToString();
         live.Coins = 41;
