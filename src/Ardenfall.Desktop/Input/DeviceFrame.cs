@@ -38,6 +38,12 @@ internal readonly record struct DeviceFrame
 
     public bool PadRight { get; init; }
 
+    /// <summary>The gamepad's A (the lower face button) went down since the last frame.</summary>
+    public bool PadA { get; init; }
+
+    /// <summary>The gamepad's B (the right face button) went down since the last frame.</summary>
+    public bool PadB { get; init; }
+
     /// <summary>The left stick, -1..1 on each axis, y up (zero without a gamepad).</summary>
     public Vector2 Stick { get; init; }
 

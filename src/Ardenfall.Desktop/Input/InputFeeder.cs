@@ -27,6 +27,8 @@ public sealed class InputFeeder
         (Key.S, KeyboardKey.S, KeyboardKey.Null),
         (Key.D, KeyboardKey.D, KeyboardKey.Null),
         (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
     ];
 
     private readonly InputMapper mapper = new();
@@ -86,6 +88,8 @@ public sealed class InputFeeder
             PadDown = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceDown),
             PadLeft = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceLeft),
             PadRight = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceRight),
+            PadA = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown),
+            PadB = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceRight),
             // Raylib's stick y grows downwards.
             Stick = pad
                 ? new(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY))

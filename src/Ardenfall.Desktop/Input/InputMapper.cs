@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
 using Ardenfall.Engine.Input;
+using Ardenfall.Engine.UI;
 using Ardenfall.Game.GamePlay.Character;
 using Ardenfall.Game.Utils;
 
@@ -15,7 +16,9 @@ namespace Ardenfall.Desktop.Input;
 /// they are <see cref="TouchSource.Gesture"/> touches, which only the game sees, so Space never presses the button
 /// that happens to sit in the middle of a menu. The mouse is a
 /// <see cref="TouchSource.Pointer"/>: it presses widgets, and the game does not see a press that lands on one.
-/// The engine's keys are passed on as they are (Escape is the game's pause request).
+/// The engine's keys are passed on as they are (Escape is the game's pause request); the gamepad's A is Enter, its
+/// B Escape and its d-pad the arrows. While a menu is up (the UI's focus has widgets to go to) the arrows and the
+/// d-pad move the focus and make no hop; in a run, where nothing takes the focus, they hop.
 /// Focus changes and minimising become the world's focus and pause events; a window that has not had the focus
 /// yet counts as focused, so a desktop without a window manager does not start the game paused.
 /// </summary>
@@ -81,8 +84,12 @@ internal sealed class InputMapper
         }
 
         FeedMouse(frame, input, height);
-        FeedKeys(frame, input);
-        QueuePad(frame);
+        var menuTakesArrows = PressesAnArrow(frame) && world.FindSystem<UiRegistry>()?.Focus.HasTargets() == true;
+        FeedKeys(frame, input, menuTakesArrows);
+        if (!menuTakesArrows)
+        {
+            QueuePad(frame);
+        }
         QueueStick(frame.Stick);
         PlayGesture(frame, input);
         input.SetPointer(frame.MouseInWindow ? ToEngine(frame.MousePosition, height) : null);
@@ -131,13 +138,15 @@ internal sealed class InputMapper
         input.AddTouch(new Touch(HopGesture.POINTER_FINGER, mouseAt, TouchPhase.Canceled));
     }
 
-    private void FeedKeys(in DeviceFrame frame, InputSystem input)
+    private void FeedKeys(in DeviceFrame frame, InputSystem input, bool menuTakesArrows)
     {
+        var pad = PadKeys(frame);
         for (var i = 0; i < keys.Length; i++)
         {
             var key = keys[i];
             var down = frame.KeysDown.Contains(key);
-            if (!frame.KeysPressed.Contains(key))
+            var fromKeyboard = frame.KeysPressed.Contains(key);
+            if (!fromKeyboard && !pad.Contains(key))
             {
                 input.SetKey(key, down);
                 continue;
@@ -152,12 +161,31 @@ internal sealed class InputMapper
             {
                 input.SetKey(key, false);
             }
-            if (GestureFor(key) is { } gesture)
+            // The pad's own hops are queued in its order, by QueuePad.
+            if (fromKeyboard && GestureFor(key) is { } gesture && !(menuTakesArrows && IsArrow(key)))
             {
                 Enqueue(gesture);
             }
         }
     }
+
+    private static KeySet PadKeys(in DeviceFrame frame)
+    {
+        var set = KeySet.Empty;
+        set = frame.PadUp ? set.With(Key.Up) : set;
+        set = frame.PadDown ? set.With(Key.Down) : set;
+        set = frame.PadLeft ? set.With(Key.Left) : set;
+        set = frame.PadRight ? set.With(Key.Right) : set;
+        set = frame.PadA ? set.With(Key.Enter) : set;
+        return frame.PadB ? set.With(Key.Escape) : set;
+    }
+
+    private static bool PressesAnArrow(in DeviceFrame frame) =>
+        frame.PadUp || frame.PadDown || frame.PadLeft || frame.PadRight
+        || frame.KeysPressed.Contains(Key.Up) || frame.KeysPressed.Contains(Key.Down)
+        || frame.KeysPressed.Contains(Key.Left) || frame.KeysPressed.Contains(Key.Right);
+
+    private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
 
     private static Direction? GestureFor(Key key) => key switch
     {

@@ -11,7 +11,8 @@ namespace Ardenfall.Desktop.Rendering;
 /// <summary>
 /// Draws the world's UI over the 3D picture: canvas by canvas in their order, each canvas's graphics in the
 /// order the engine laid them out. Texts use the shipped font (word-wrapped, aligned, with inline icons);
-/// pictures use the engine textures, uploaded once per version; plain widget images get widget shapes. Everything
+/// pictures use the engine textures, uploaded once per version; plain widget images get widget shapes; the keys'
+/// focus gets a ring over its canvas. Everything
 /// follows the engine's layout, so it scales with the window. A steady frame allocates nothing.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -41,9 +42,15 @@ public sealed class UiRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
+            var focused = registry.Focus.Focused;
             for (var c = 0; c < registry.CanvasCount; c++)
             {
-                DrawCanvas(registry.GetCanvas(c));
+                var canvas = registry.GetCanvas(c);
+                DrawCanvas(canvas);
+                if (focused is not null && ReferenceEquals(focused.Rect.Canvas, canvas))
+                {
+                    DrawFocusRing(focused);
+                }
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
@@ -94,6 +101,18 @@ public sealed class UiRenderer : IDisposable
                 var state = owner?.State ?? SelectableState.Normal;
                 WidgetPainter.Draw(part, box, tint, state, placement.Scale.Y);
             }
+        }
+        placement.End();
+    }
+
+    // Over the focused widget's canvas, under any canvas above it.
+    private void DrawFocusRing(Selectable focused)
+    {
+        var placement = new Placement(focused.Rect, screenHeight);
+        var box = placement.Begin();
+        if (box.Width > 0f && box.Height > 0f)
+        {
+            WidgetPainter.FocusRing(box, placement.Scale.Y);
         }
         placement.End();
     }

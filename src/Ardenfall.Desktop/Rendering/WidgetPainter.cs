@@ -199,6 +199,21 @@ internal static class WidgetPainter
         Raylib.DrawCircleV(center, MathF.Max(radius - (1.5f * line), 0f), color);
     }
 
+    /// <summary>
+    /// The keys' focus round a widget: a bright band with a dark edge either side, a little outside the widget, so it
+    /// reads on light plates and on the dark hall alike.
+    /// </summary>
+    public static void FocusRing(Rectangle r, float unit)
+    {
+        var line = MathF.Max(3f, 9f * unit);
+        var gap = line;
+        var band = new Rectangle(r.X - gap - line, r.Y - gap - line, r.Width + (2f * (gap + line)), r.Height + (2f * (gap + line)));
+        var edge = new Rectangle(band.X - 1.5f, band.Y - 1.5f, band.Width + 3f, band.Height + 3f);
+        var roundness = MathF.Min(0.35f, 24f / MathF.Max(MathF.Min(band.Width, band.Height), 1f));
+        Raylib.DrawRectangleRoundedLinesEx(edge, roundness, SEGMENTS, line + 3f, new Color(20, 10, 4, 220));
+        Raylib.DrawRectangleRoundedLinesEx(band, roundness, SEGMENTS, line, new Color(255, 226, 120, 255));
+    }
+
     /// <summary>A light outline around a widget under the pointer; the engine's hover tint alone is too faint to see.</summary>
     private static void Rim(Rectangle r, float roundness, Color color, float line)
     {

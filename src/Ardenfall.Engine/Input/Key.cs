@@ -1,6 +1,6 @@
 namespace Ardenfall.Engine.Input;
 
-/// <summary>The keys the game reads. Escape is the back or pause request.</summary>
+/// <summary>The keys the game reads. Escape is the back or pause request; Tab (with Shift, backwards), the arrows and Enter move and press the menus' focus.</summary>
 public enum Key
 {
     Escape,
@@ -16,4 +16,6 @@ public enum Key
     S,
     D,
     P,
+    Tab,
+    Shift,
 }

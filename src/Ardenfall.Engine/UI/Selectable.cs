@@ -20,6 +20,9 @@ public abstract class Selectable : Behaviour
     /// <summary>False: the widget shows as disabled and ignores presses (a press on it still goes no further).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False: the keys and the gamepad never move the focus onto the widget (a run's own buttons, where the arrows hop).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by the widget's state.</summary>
     public Graphic? TargetGraphic
     {

@@ -30,6 +30,11 @@ public sealed class UiRegistry : EngineSystem
     private readonly Press[] presses = new Press[InputSystem.MAX_TOUCHES];
     private Selectable? hovered;
 
+    public UiRegistry() => Focus = new FocusNavigator(this);
+
+    /// <summary>The keyboard and gamepad focus among the widgets.</summary>
+    public FocusNavigator Focus { get; }
+
     /// <summary>Number of shown canvases, as of the last layout.</summary>
     public int CanvasCount => ordered.Count;
 
@@ -99,6 +104,10 @@ public sealed class UiRegistry : EngineSystem
     {
         var input = World.FindSystem<InputSystem>();
         var pointer = input?.PointerPosition;
+        if (input is not null)
+        {
+            Focus.Update(input);
+        }
         if ((input is null || input.AllTouches.IsEmpty) && pointer is null && hovered is null && !AnyPress())
         {
             return;

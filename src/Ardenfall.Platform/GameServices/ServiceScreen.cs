@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardenfall.Engine.Core;
+using Ardenfall.Engine.Input;
 using Ardenfall.Engine.UI;
 
 namespace Ardenfall.Platform.GameServices;
@@ -7,7 +8,7 @@ namespace Ardenfall.Platform.GameServices;
 /// <summary>
 /// One of the service's screens, an overlay listing what the local store holds: the achievements (locked,
 /// unlocked, progress in steps) or each leaderboard's top scores with the player's best marked. Its Close
-/// button removes it.
+/// button removes it, and so does Escape (the gamepad's B).
 /// </summary>
 public sealed class ServiceScreen : Behaviour
 {
@@ -28,6 +29,7 @@ public sealed class ServiceScreen : Behaviour
 
     private readonly List<string> lines = new();
     private Action? closed;
+    private long shownInFrame = -1;
 
     /// <summary>Which screen this is.</summary>
     public ServiceScreenKind Kind { get; private set; }
@@ -51,6 +53,17 @@ public sealed class ServiceScreen : Behaviour
         IsClosed = true;
         Destroy(GameObject);
         closed?.Invoke();
+    }
+
+    protected override void Awake() => shownInFrame = World.Time.FrameCount;
+
+    // The key that opened the screen does not also close it.
+    protected override void Update()
+    {
+        if (World.Time.FrameCount != shownInFrame && World.GetSystem<InputSystem>().GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
     }
 
     internal static ServiceScreen Show(ServiceScreenKind kind, string title, string subtitle, IReadOnlyList<ScreenRow> rows, Action closed)

@@ -7,7 +7,8 @@ namespace Ardenfall.Game.Content.Scenes;
 /// <summary>
 /// Clicks the button on its object when <see cref="Key"/> is pressed while the button is on screen. The press that
 /// brought the button on screen does not count: the key that opened a panel does not also close it, also when the
-/// panel comes back later in the same frame's updates as this behaviour.
+/// panel comes back later in the same frame's updates as this behaviour. While the keys' focus is shown, Enter
+/// presses the focused widget instead.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
@@ -20,7 +21,8 @@ public sealed class ButtonShortcut : Behaviour
 
     protected override void Update()
     {
-        if (World.Time.FrameCount != shownInFrame && World.GetSystem<InputSystem>().GetKeyDown(Key))
+        if (World.Time.FrameCount != shownInFrame && World.GetSystem<InputSystem>().GetKeyDown(Key)
+            && !(Key == Key.Enter && World.GetSystem<UiRegistry>().Focus.IsShown))
         {
             GameObject.GetBehaviour<Button>()?.Click();
         }

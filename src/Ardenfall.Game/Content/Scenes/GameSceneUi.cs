@@ -64,6 +64,8 @@ public static class GameSceneUi
         button.HighlightedColor = new Color(1f, 0.95f, 0.85f);
         button.PressedColor = new Color(0.75f, 0.68f, 0.6f);
         button.OnClick.AddListener(main.PauseGame);
+        // In a run the arrows hop; Escape pauses.
+        button.Navigable = false;
         return GamePlayUiView.Bind(ui);
     }
 
