@@ -10,7 +10,7 @@ namespace Ardenfall.Engine.UI;
 /// before, both wrapping round), an arrow to the nearest target in its direction, and Enter presses the focused
 /// widget: a button clicks, a toggle and a switch flip. Left and Right move a plain slider's value instead, a tenth of
 /// its range at a time, and send a switch to its ends. The first of these keys only shows the focus where it was (or
-/// on the first target); a finger going down hides it again, so the mouse and the keys never fight over it. The keys
+/// on the target that <see cref="Selectable.StartsFocus"/>, else the first); a finger going down hides it again, so the mouse and the keys never fight over it. The keys
 /// are read at the start of the frame, with the pointer, so a key press clicks when a finger's click would.
 /// <para>Targets are gathered each frame while the focus is shown and when a key asks for them; nothing here allocates per frame.</para>
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class FocusNavigator
     private readonly UiRegistry registry;
     private readonly List<Selectable> targets = new();
     private Selectable? current;
+    private bool chosen;
 
     internal FocusNavigator(UiRegistry registry) => this.registry = registry;
 
@@ -82,6 +83,7 @@ public sealed class FocusNavigator
         if (best is not null)
         {
             current = best;
+            chosen = true;
         }
     }
 
@@ -118,9 +120,13 @@ public sealed class FocusNavigator
         }
         if (IsShown)
         {
-            // The screen may have changed under the focus (a popup, a dialog, another scene): it moves to the new
-            // screen's first target.
+            // The screen may have changed under the focus (a popup, a dialog, another scene): it moves to where the
+            // new screen starts it, and so does a focus the player has not moved when that place shows up late.
             Reveal();
+            if (!chosen && current is not null)
+            {
+                current = Starting();
+            }
         }
         if (input.GetKeyDown(Key.Tab))
         {
@@ -173,9 +179,10 @@ public sealed class FocusNavigator
         }
         var at = targets.IndexOf(current!);
         current = targets[(at + by + targets.Count) % targets.Count];
+        chosen = true;
     }
 
-    // Shows the focus, on its widget if that is still a target, else on the first. True when it was shown there
+    // Shows the focus, on its widget if that is still a target, else where the screen starts it. True when it was shown there
     // already, so the key that asked may move it; false for the key that only shows it, or when nothing can be focused.
     private bool Reveal()
     {
@@ -190,10 +197,23 @@ public sealed class FocusNavigator
         var wasShown = IsShown && stays;
         if (!stays)
         {
-            current = targets[0];
+            current = Starting();
+            chosen = false;
         }
         IsShown = true;
         return wasShown;
+    }
+
+    private Selectable Starting()
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].StartsFocus)
+            {
+                return targets[i];
+            }
+        }
+        return targets[0];
     }
 
     private void Gather()

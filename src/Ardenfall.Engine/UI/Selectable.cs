@@ -23,6 +23,9 @@ public abstract class Selectable : Behaviour
     /// <summary>False: the keys and the gamepad never move the focus onto the widget (a run's own buttons, where the arrows hop).</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>True: when the focus comes to the widget's screen (shown by a first key, or its widget gone), it starts here.</summary>
+    public bool StartsFocus { get; set; }
+
     /// <summary>The graphic tinted by the widget's state.</summary>
     public Graphic? TargetGraphic
     {

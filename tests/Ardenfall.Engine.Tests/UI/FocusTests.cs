@@ -186,4 +186,27 @@ public sealed class FocusTests : IDisposable
         Assert.Equal((100f, 0f), (switchAfterEnter, switchAfterLeft));
         Assert.True(toggle.IsOn);
     }
+
+    [Theory]
+    [InlineData(false, "R")]
+    [InlineData(true, "M")]
+    public void The_focus_starts_on_the_screens_own_start_and_follows_it_when_it_shows_up_late_unless_moved(bool moved, string expected)
+    {
+        buttons["U"].StartsFocus = true;
+        Keys(Key.Tab);
+        var first = FocusedName;
+        buttons["U"].GameObject.SetActive(false);
+        buttons["R"].StartsFocus = true;
+        buttons["R"].GameObject.SetActive(false);
+        scene.Host.RunFrames(2);
+        if (moved)
+        {
+            Keys(Key.Right, Key.Right);
+        }
+        buttons["R"].GameObject.SetActive(true);
+        scene.Host.RunFrames(2);
+
+        Assert.Equal("U", first);
+        Assert.Equal(expected, FocusedName);
+    }
 }

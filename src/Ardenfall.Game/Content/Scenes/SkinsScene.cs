@@ -273,9 +273,12 @@ public static class SkinsScene
         var left = PanelParts.Button(root, SkinsManager.SKIN_LEFT_ARROW_BUTTON, new Vector2(30f + (ARROW_SIZE / 2f), 0f), new Vector2(ARROW_SIZE), ShopArt.LeftArrow, manager.ShiftSkinsRight);
         left.Rect.SetAnchors(new Vector2(0f, SKIN_SCREEN_HEIGHT), new Vector2(0f, SKIN_SCREEN_HEIGHT));
         left.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Left);
+        // Left and Right browse the skins already; the focus goes between the shop's other buttons.
+        left.Navigable = false;
         var right = PanelParts.Button(root, SkinsManager.SKIN_RIGHT_ARROW_BUTTON, new Vector2(-30f - (ARROW_SIZE / 2f), 0f), new Vector2(ARROW_SIZE), ShopArt.RightArrow, manager.ShiftSkinsLeft);
         right.Rect.SetAnchors(new Vector2(1f, SKIN_SCREEN_HEIGHT), new Vector2(1f, SKIN_SCREEN_HEIGHT));
         right.GameObject.AddBehaviour<ButtonShortcut>(s => s.Key = Key.Right);
+        right.Navigable = false;
         return root;
     }
 
