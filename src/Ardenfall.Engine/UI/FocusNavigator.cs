@@ -10,7 +10,8 @@ namespace Ardenfall.Engine.UI;
 /// before, both wrapping round), an arrow to the nearest target in its direction, and Enter presses the focused
 /// widget: a button clicks, a toggle and a switch flip. Left and Right move a plain slider's value instead, a tenth of
 /// its range at a time, and send a switch to its ends. The first of these keys only shows the focus where it was (or
-/// on the target that <see cref="Selectable.StartsFocus"/>, else the first); a finger going down hides it again, so the mouse and the keys never fight over it. The keys
+/// on the target that <see cref="Selectable.StartsFocus"/>, else the first); a widget a dialog covered gets the
+/// focus back when the dialog goes; a finger going down hides it again, so the mouse and the keys never fight over it. The keys
 /// are read at the start of the frame, with the pointer, so a key press clicks when a finger's click would.
 /// <para>Targets are gathered each frame while the focus is shown and when a key asks for them; nothing here allocates per frame.</para>
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class FocusNavigator
     private readonly List<Selectable> targets = new();
     private Selectable? current;
     private bool chosen;
+    private Selectable? behind;
 
     internal FocusNavigator(UiRegistry registry) => this.registry = registry;
 
@@ -197,8 +199,20 @@ public sealed class FocusNavigator
         var wasShown = IsShown && stays;
         if (!stays)
         {
-            current = Starting();
-            chosen = false;
+            // A widget covered by a dialog gets the focus back when the dialog goes.
+            var covered = current is { IsActiveAndEnabled: true } ? current : null;
+            if (behind is not null && targets.Contains(behind))
+            {
+                current = behind;
+                behind = null;
+                chosen = true;
+            }
+            else
+            {
+                current = Starting();
+                chosen = false;
+            }
+            behind = covered ?? behind;
         }
         IsShown = true;
         return wasShown;

@@ -50,7 +50,12 @@ public sealed class BannerCanvas : Behaviour
         panel.Rect.SetAnchors(new Vector2(0.5f, edge), new Vector2(0.5f, edge));
         panel.Rect.Pivot = new Vector2(0.5f, edge);
         panel.Rect.AnchoredPosition = Vector2.Zero;
-        var button = panel.GameObject.AddBehaviour<Button>(b => b.TargetGraphic = panel);
+        // Only a deliberate tap opens the advert: the keys' focus never lands on it.
+        var button = panel.GameObject.AddBehaviour<Button>(b =>
+        {
+            b.TargetGraphic = panel;
+            b.Navigable = false;
+        });
         var box = panel.GameObject;
 
         // Laid out for the standard 320 x 50; the medallion is painted into the panel at its left.

@@ -223,6 +223,45 @@ public sealed class InputMapperTests : IDisposable
         Assert.Equal(seen, touches.Frames);
     }
 
+    [Theory]
+    [InlineData("arrow", true)]
+    [InlineData("d-pad", true)]
+    [InlineData("arrow", false)]
+    [InlineData("d-pad", false)]
+    public void On_a_menu_the_arrows_and_the_d_pad_move_the_focus_and_in_a_run_they_hop(string device, bool menu)
+    {
+        var canvas = UiFactory.CreateCanvas("Screen", referenceResolution: new Vector2(WIDTH, HEIGHT));
+        var button = UiFactory.CreateButton(canvas.GameObject, "Button", new Vector2(0, 300), new Vector2(300, 120), "Button");
+        button.Navigable = menu;
+        host.Step();
+        var down = device == "arrow" ? Idle with { KeysDown = KeySet.Of(Key.Down), KeysPressed = KeySet.Of(Key.Down) } : Idle with { PadDown = true };
+
+        var touches = Feed(down).Concat(Feed(Idle)).ToArray();
+        var focus = host.World.GetSystem<UiRegistry>().Focus.Focused;
+
+        Assert.Equal(menu ? 0 : 2, touches.Length);
+        Assert.Equal(menu ? button : null, focus);
+    }
+
+    [Fact]
+    public void The_pads_a_presses_the_focused_button_and_its_b_is_escape()
+    {
+        var canvas = UiFactory.CreateCanvas("Screen", referenceResolution: new Vector2(WIDTH, HEIGHT));
+        var button = UiFactory.CreateButton(canvas.GameObject, "Button", Vector2.Zero, new Vector2(300, 120), "Button");
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        Feed(Idle with { PadUp = true });
+        Feed(Idle with { PadA = true });
+        mapper.Apply(Idle with { PadB = true }, host.World);
+        var escape = Input.GetKeyDown(Key.Escape);
+        host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.True(escape);
+    }
+
     [Fact]
     public void Keys_reach_the_game_including_a_press_too_short_to_be_seen_held()
     {

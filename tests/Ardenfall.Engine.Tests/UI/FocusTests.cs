@@ -127,7 +127,7 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
-    public void A_canvas_on_top_with_widgets_has_the_focus_alone_and_gives_it_back_when_it_goes()
+    public void A_canvas_on_top_with_widgets_has_the_focus_alone_and_gives_it_back_to_the_covered_widget_when_it_goes()
     {
         Keys(Key.Right, Key.Right);
         var dialog = UiFactory.CreateCanvas("Dialog", sortOrder: 5, referenceResolution: new Vector2(540, 960));
@@ -142,7 +142,7 @@ public sealed class FocusTests : IDisposable
 
         Assert.Equal(("Yes", "No"), (onDialog, afterKeys));
         Assert.Equal((1, 0), (clicks["No"], clicks["M"]));
-        Assert.Equal("L", FocusedName);
+        Assert.Equal("M", FocusedName);
     }
 
     [Fact]
