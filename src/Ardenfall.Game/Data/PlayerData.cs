@@ -6,10 +6,10 @@ namespace Ardenfall.Game.Data;
 /// </summary>
 public sealed class PlayerData
 {
-    /// <summary>Play time in seconds; the cloud saved game resolves conflicts on it. Kept as loaded.</summary>
+    /// <summary>Play time in seconds, grown by each run's; the cloud saved game resolves conflicts on it.</summary>
     public float PlayTime { get; set; }
 
-    /// <summary>Best score. Kept as loaded.</summary>
+    /// <summary>Best score: the highest any run of the player's reached.</summary>
     public int TopScore { get; set; }
 
     /// <summary>Coin balance.</summary>

@@ -50,6 +50,30 @@ public sealed class PlayerDataManager : SingletonBehaviour<PlayerDataManager>, I
         Save();
     }
 
+    /// <summary>
+    /// A run of the player's ended with <paramref name="score"/> after <paramref name="seconds"/> of play and earned
+    /// <paramref name="coins"/>: the coins are added, the best score becomes the larger of itself and the run's,
+    /// the play time grows by the run's, and the profile is saved once with all three. True when the run beat the
+    /// best kept before it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The profile has not arrived yet.</exception>
+    public bool RecordRun(int coins, int score, float seconds)
+    {
+        var playerData = PlayerData ?? throw new InvalidOperationException("A run cannot be kept before the profile has arrived.");
+        var newBest = score > playerData.TopScore;
+        if (newBest)
+        {
+            playerData.TopScore = score;
+        }
+        if (float.IsFinite(seconds) && seconds > 0f)
+        {
+            playerData.PlayTime = MathF.Min(playerData.PlayTime + seconds, float.MaxValue);
+        }
+        playerData.Coins = (int)Math.Clamp((long)playerData.Coins + coins, 0, int.MaxValue);
+        Save();
+        return newBest;
+    }
+
     /// <summary>Stores the live profile as it stands; before it has arrived, nothing.</summary>
     public void Save()
     {

@@ -60,6 +60,40 @@ public sealed class GameOverPanelTests
         Assert.True(WatchAdButton(main).ActiveSelf);
     }
 
+    [Theory]
+    // The best kept before the run, the run's score, the best after it, and whether the panel calls it a new best.
+    [InlineData(0, 12, 12, true)]
+    [InlineData(11, 12, 12, true)]
+    [InlineData(12, 12, 12, false)]
+    [InlineData(30, 12, 30, false)]
+    public void At_game_over_the_best_score_and_the_play_time_are_kept_saved_and_shown(int bestBefore, int score, int bestAfter, bool newBest)
+    {
+        using var run = new RunScene();
+        run.Profile.TopScore = bestBefore;
+        run.Profile.PlayTime = 100f;
+        run.Profile.Coins = 5;
+        run.RunFor(1f);
+        run.ArriveAt(score + 4f);
+        var main = run.Main;
+        Assert.Equal(score, main.GetScore());
+        var played = main.RunTime;
+        Assert.True(played > 0.5f, $"{played} s played");
+        main.PlayerRanIntoObstacle(ObstacleType.Snake);
+        run.RunFor(2f + RunScene.FRAME);
+
+        Assert.True(main.IsGameOverPanelShown);
+        Assert.Equal(bestAfter, run.Profile.TopScore);
+        Assert.Equal(100f + played, run.Profile.PlayTime, 3);
+        Assert.Equal(newBest, main.GameOverOverlay!.Transform.Find(GameOverPanelView.NEW_BEST_PATH)!.GameObject.ActiveSelf);
+        Assert.Equal(!newBest, main.GameOverOverlay.Transform.Find(GameOverPanelView.BEST_PATH)!.GameObject.ActiveSelf);
+        Assert.Equal("Best " + bestAfter, PanelText(main, GameOverPanelView.BEST_PATH));
+        run.Launch.Settle();
+        var stored = run.Launch.LocalFile()!;
+        Assert.Equal(bestAfter, stored.TopScore);
+        Assert.Equal(run.Profile.PlayTime, stored.PlayTime);
+        Assert.Equal(run.Profile.Coins, stored.Coins);
+    }
+
     [Fact]
     public void A_reward_with_no_panel_up_credits_nothing()
     {

@@ -10,7 +10,7 @@ namespace Ardenfall.Game.Content.Scenes;
 
 /// <summary>
 /// The game-over panel of the game scene, over a dark shade: the title, a treasure chest in a burst of turning rays,
-/// the run's score, the diamonds and what they are worth, the coins earned, the big play-again medallion flanked by
+/// the run's score and under it the player's best (or "New best!"), the diamonds and what they are worth, the coins earned, the big play-again medallion flanked by
 /// the main-menu and skins buttons, and under them the video button that doubles the coins beside the one that
 /// watches the run again. The panel's <see cref="GameOverPanel"/> fills the texts and animates the rays and the
 /// medallion, through the view the panel is bound to when it is built. Laid out tall in portrait
@@ -70,7 +70,12 @@ public static class GameOverPanelUi
         var title = PanelParts.Label(centre, "TitleText", "Game over", Vector2.Zero, new Vector2(960f, 140f), 116f, UiPalette.Gold);
         layout.Place(title.Rect, new Vector2(0f, 745f), new Vector2(LEFT, 405f));
         var score = PanelParts.Label(centre, GameOverPanelView.FINAL_SCORE_VALUE_TEXT, "0", Vector2.Zero, new Vector2(900f, 240f), 210f, UiPalette.Parchment);
-        layout.Place(score.Rect, new Vector2(0f, 185f), new Vector2(LEFT, -310f));
+        layout.Place(score.Rect, new Vector2(0f, 215f), new Vector2(LEFT, -270f));
+        var best = PanelParts.Label(centre, GameOverPanelView.BEST_TEXT, GameOverPanel.BestLine(0), Vector2.Zero, new Vector2(700f, 70f), 58f, UiPalette.Gold);
+        layout.Place(best.Rect, new Vector2(0f, 100f), new Vector2(LEFT, -405f));
+        var newBest = PanelParts.Label(centre, GameOverPanelView.NEW_BEST_TEXT, GameOverPanel.NEW_BEST, Vector2.Zero, new Vector2(700f, 90f), 76f, UiPalette.Gold);
+        layout.Place(newBest.Rect, new Vector2(0f, 100f), new Vector2(LEFT, -405f));
+        newBest.GameObject.SetActive(false);
 
         var plate = PanelParts.Picture(centre, "StatsPlate", Vector2.Zero, new Vector2(880f, 280f), statsPlate.Value);
         layout.Place(plate.Rect, new Vector2(0f, -65f), new Vector2(RIGHT, 290f));

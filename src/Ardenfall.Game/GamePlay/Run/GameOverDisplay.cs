@@ -7,8 +7,8 @@ using Ardenfall.Game.Integration.Analytics;
 namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>
-/// What follows a death of the player's run: <see cref="MainGameManager.GAME_OVER_DELAY"/> seconds later the panel
-/// shows the result and its coins are credited, and a video watched while it shows credits them once more. Its
+/// What follows a death of the player's run: <see cref="MainGameManager.GAME_OVER_DELAY"/> seconds later the run is
+/// kept in the profile (its coins, the best score, the play time) and the panel shows the result and the best, and a video watched while it shows credits them once more. Its
 /// routine runs on the run controller, so it ends with it.
 /// </summary>
 internal sealed class GameOverDisplay
@@ -70,11 +70,13 @@ internal sealed class GameOverDisplay
         // After an obstacle the world stands still; after a fall it scrolls on behind the panel.
         main.HoldPicture(main.IsSceneFrozen());
         AdManager.Instance?.ShowBanner();
+        var profile = PlayerDataManager.Instance;
+        var newBest = profile is { IsReady: true } && profile.RecordRun(result.Coins, result.Score, main.FinalRunTime);
+        var best = profile?.PlayerData?.TopScore ?? result.Score;
         // Only a run the tape has kept can be watched again (a sample scene's and a held moment's are not).
-        main.GameOverPanel?.Fill(result, main.Tape is { HasRecording: true, Records: true });
+        main.GameOverPanel?.Fill(result, main.Tape is { HasRecording: true, Records: true }, best, newBest);
         PanelShown = true;
         rewardCredited = false;
-        PlayerDataManager.Instance?.AddCoins(result.Coins);
         AnalyticsManager.Instance?.PlayerReceivedCoins(result.Coins);
         AnalyticsManager.Instance?.PlayerCollectedDiamonds(result.Diamonds);
         AnalyticsManager.Instance?.PlayerFinishedRun(result.Score, main.FinalRunTime);

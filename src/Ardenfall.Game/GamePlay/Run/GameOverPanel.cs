@@ -7,8 +7,9 @@ using Ardenfall.Game.Data;
 namespace Ardenfall.Game.GamePlay.Run;
 
 /// <summary>
-/// The game-over panel itself: it writes a run's score, diamonds and coins, offers the video and the watch-again
-/// buttons, and for as long as it shows turns its chest rays and pulses the play-again medallion.
+/// The game-over panel itself: it writes a run's score, the player's best, diamonds and coins, offers the video and
+/// the watch-again buttons, and for as long as it shows turns its chest rays and pulses the play-again medallion. A
+/// run that beat the best shows "New best!" instead of the best, popping in and then glowing.
 /// </summary>
 public sealed class GameOverPanel : Behaviour
 {
@@ -21,7 +22,23 @@ public sealed class GameOverPanel : Behaviour
     /// <summary>Seconds of one pulse of the play-again button's alpha.</summary>
     public const float AGAIN_PULSE_PERIOD = 3f;
 
+    /// <summary>What shows in the best's place when the run beat it.</summary>
+    public const string NEW_BEST = "New best!";
+
+    /// <summary>Seconds "New best!" takes to settle from its pop.</summary>
+    public const float NEW_BEST_POP = 0.45f;
+
+    /// <summary>How much larger "New best!" starts than it settles.</summary>
+    public const float NEW_BEST_POP_SCALE = 1.8f;
+
+    /// <summary>Seconds of one glow of "New best!" once settled.</summary>
+    public const float NEW_BEST_GLOW_PERIOD = 1.2f;
+
+    private static readonly Color newBestGold = new(1f, 0.78f, 0.25f);
+    private static readonly Color newBestLight = new(1f, 0.95f, 0.75f);
+
     private readonly WaitForSeconds panelStep = new(PANEL_ANIMATION_STEP);
+    private float newBestShownAt = -1f;
     private GameOverPanelView view = null!;
 
     /// <summary>The panel's elements.</summary>
@@ -34,14 +51,23 @@ public sealed class GameOverPanel : Behaviour
         return view.GameObject.AddBehaviour<GameOverPanel>(p => p.view = view);
     }
 
+    /// <summary>"Best N" for a best score of <paramref name="best"/>.</summary>
+    public static string BestLine(int best) => "Best " + ScoreStrings.Of(best);
+
     /// <summary>
-    /// Fills the panel, just shown, with <paramref name="result"/>, offers the watch-again button only when
+    /// Fills the panel, just shown, with <paramref name="result"/> and the player's <paramref name="best"/> (or
+    /// "New best!" when <paramref name="newBest"/>), offers the watch-again button only when
     /// <paramref name="canWatchAgain"/>, and starts its animation.
     /// </summary>
-    public void Fill(GameResult result, bool canWatchAgain)
+    public void Fill(GameResult result, bool canWatchAgain, int best, bool newBest)
     {
         ArgumentNullException.ThrowIfNull(result);
         view.FinalScore.Value = ScoreStrings.Of(result.Score);
+        view.Best.Value = BestLine(best);
+        view.Best.GameObject.SetActive(!newBest);
+        view.NewBest.GameObject.SetActive(newBest);
+        newBestShownAt = newBest ? Time.Time : -1f;
+        PoseNewBest();
         view.DiamondsNumber.Value = string.Create(CultureInfo.InvariantCulture, $"{result.Diamonds}X");
         view.AfterEqual.Value = ScoreStrings.Of(RunScore.COINS_PER_DIAMOND * result.Diamonds);
         view.CoinsReceived.Value = ScoreStrings.Of(result.Coins);
@@ -78,5 +104,32 @@ public sealed class GameOverPanel : Behaviour
             again.Color = again.Color.WithAlpha(MathF.Abs(MathF.Sin(Time.Time * MathF.PI / AGAIN_PULSE_PERIOD)));
             yield return panelStep;
         }
+    }
+
+    // Every frame, not at the panel's steps: the pop is short.
+    protected override void Update() => PoseNewBest();
+
+    // A pop from large that eases onto its size, then a slow glow between gold and parchment.
+    private void PoseNewBest()
+    {
+        if (newBestShownAt < 0f)
+        {
+            return;
+        }
+        var t = Time.Time - newBestShownAt;
+        var label = view.NewBest;
+        float scale;
+        if (t < NEW_BEST_POP)
+        {
+            var left = 1f - (t / NEW_BEST_POP);
+            scale = 1f + ((NEW_BEST_POP_SCALE - 1f) * left * left * left);
+        }
+        else
+        {
+            scale = 1f + (0.04f * MathF.Sin((t - NEW_BEST_POP) * 2f * MathF.PI / NEW_BEST_GLOW_PERIOD));
+        }
+        label.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var glow = 0.5f + (0.5f * MathF.Sin(t * 2f * MathF.PI / NEW_BEST_GLOW_PERIOD));
+        label.Color = Color.Lerp(newBestGold, newBestLight, glow);
     }
 }

@@ -9,6 +9,8 @@ public sealed class GameOverPanelView : UiView
 {
     public const string CENTER_AREA = "CenterArea";
     public const string FINAL_SCORE_VALUE_TEXT = "FinalScoreValueText";
+    public const string BEST_TEXT = "BestText";
+    public const string NEW_BEST_TEXT = "NewBestText";
     public const string DIAMONDS_NUMBER_TEXT = "DiamondsNumberText";
     public const string AFTER_EQUAL_TEXT = "AfterEqualText";
     public const string COINS_RECEIVED_TEXT = "CoinsReceivedText";
@@ -20,6 +22,8 @@ public sealed class GameOverPanelView : UiView
 
     /// <summary>Where each element stands under the panel.</summary>
     public const string FINAL_SCORE_PATH = CENTER_AREA + "/" + FINAL_SCORE_VALUE_TEXT;
+    public const string BEST_PATH = CENTER_AREA + "/" + BEST_TEXT;
+    public const string NEW_BEST_PATH = CENTER_AREA + "/" + NEW_BEST_TEXT;
     public const string DIAMONDS_NUMBER_PATH = CENTER_AREA + "/" + DIAMONDS_NUMBER_TEXT;
     public const string AFTER_EQUAL_PATH = DIAMONDS_NUMBER_PATH + "/" + AFTER_EQUAL_TEXT;
     public const string COINS_RECEIVED_PATH = CENTER_AREA + "/" + COINS_RECEIVED_TEXT + "/" + COINS_RECEIVED_VALUE_TEXT;
@@ -30,6 +34,12 @@ public sealed class GameOverPanelView : UiView
 
     /// <summary>The run's score.</summary>
     public Text FinalScore { get; private set; } = null!;
+
+    /// <summary>"Best N": the player's best score, shown when the run did not beat it.</summary>
+    public Text Best { get; private set; } = null!;
+
+    /// <summary>"New best!", shown in the best's place when the run beat it.</summary>
+    public Text NewBest { get; private set; } = null!;
 
     /// <summary>The diamonds, followed by "X".</summary>
     public Text DiamondsNumber { get; private set; } = null!;
@@ -59,6 +69,8 @@ public sealed class GameOverPanelView : UiView
         ArgumentNullException.ThrowIfNull(overlay);
         var view = overlay.AddBehaviour<GameOverPanelView>();
         view.FinalScore = view.Element<Text>(FINAL_SCORE_PATH);
+        view.Best = view.Element<Text>(BEST_PATH);
+        view.NewBest = view.Element<Text>(NEW_BEST_PATH);
         view.DiamondsNumber = view.Element<Text>(DIAMONDS_NUMBER_PATH);
         view.AfterEqual = view.Element<Text>(AFTER_EQUAL_PATH);
         view.CoinsReceived = view.Element<Text>(COINS_RECEIVED_PATH);

@@ -72,12 +72,14 @@ public sealed class UiViewTests
 
         var copy = EngineObject.Instantiate(panel.GameObject).RequireBehaviour<GameOverPanel>();
         copy.GameObject.SetActive(true);
-        copy.Fill(new GameResult(72, 3, 12), canWatchAgain: false);
+        copy.Fill(new GameResult(72, 3, 12), canWatchAgain: false, best: 40, newBest: false);
 
         Assert.Same(copy.GameObject.RequireBehaviour<GameOverPanelView>(), copy.View);
         Assert.Same(copy.GameObject, copy.View.FinalScore.Transform.Parent!.Parent!.GameObject);
         Assert.Equal("12", copy.View.FinalScore.Value);
         Assert.Equal("0", panel.View.FinalScore.Value);
+        Assert.Equal("Best 40", copy.View.Best.Value);
+        Assert.Equal("Best 0", panel.View.Best.Value);
         Assert.False(copy.View.WatchAgainButton.ActiveSelf);
         Assert.True(panel.View.WatchAgainButton.ActiveSelf);
     }
