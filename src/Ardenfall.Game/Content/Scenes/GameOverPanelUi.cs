@@ -73,7 +73,7 @@ public static class GameOverPanelUi
         layout.Place(score.Rect, new Vector2(0f, 215f), new Vector2(LEFT, -270f));
         var best = PanelParts.Label(centre, GameOverPanelView.BEST_TEXT, GameOverPanel.BestLine(0), Vector2.Zero, new Vector2(700f, 70f), 58f, UiPalette.Gold);
         layout.Place(best.Rect, new Vector2(0f, 100f), new Vector2(LEFT, -405f));
-        var newBest = PanelParts.Label(centre, GameOverPanelView.NEW_BEST_TEXT, GameOverPanel.NEW_BEST, Vector2.Zero, new Vector2(700f, 90f), 76f, UiPalette.Gold);
+        var newBest = PanelParts.Label(centre, GameOverPanelView.NEW_BEST_TEXT, GameOverPanel.NEW_BEST, Vector2.Zero, new Vector2(700f, 90f), 70f, UiPalette.Gold);
         layout.Place(newBest.Rect, new Vector2(0f, 100f), new Vector2(LEFT, -405f));
         newBest.GameObject.SetActive(false);
 
