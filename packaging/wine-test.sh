@@ -37,8 +37,12 @@ windows=$work/win-x64/Ardenfall.exe
 exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & echo "pid $!")
 read -r _ xvfb <&3
 read -r display <&3
-trap 'kill $xvfb 2>/dev/null || true' EXIT
-export DISPLAY=:$display WINEPREFIX=$work/prefix WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" ALSOFT_DRIVERS=null
+# No crash debugger: one started for a crashed process inherits the output a command substitution reads, and the
+# test would wait for it for good. The Wine server goes with the test.
+export DISPLAY=:$display WINEPREFIX=$work/prefix WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=;winedbg.exe=d" ALSOFT_DRIVERS=null
+wineserver=$(dirname "$(readlink -f "$wine")")/wineserver
+command -v wineserver >/dev/null && wineserver=$(command -v wineserver)
+trap '"$wineserver" -k 2>/dev/null; kill $xvfb 2>/dev/null || true' EXIT
 # Z: is the root folder in every Wine prefix.
 win() { printf 'Z:%s' "${1//\//\\}"; }
 if [ ! -d "$WINEPREFIX" ]; then
