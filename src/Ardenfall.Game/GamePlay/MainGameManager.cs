@@ -82,6 +82,7 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     private CharacterManager? characterManager;
     private bool characterIsReady;
     private bool tutorialShowing;
+    private int shownBest = -1;
 
     // The run's rooms. A clone runs no constructor, so it gets rooms of its own in OnCloned.
     private RunScore run;
@@ -354,6 +355,8 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
     {
         base.OnCloned();
         FurnishRooms();
+        // The copy's view has not shown a best yet.
+        shownBest = -1;
     }
 
     protected override void Awake()
@@ -512,6 +515,13 @@ public sealed class MainGameManager : SingletonBehaviour<MainGameManager>, IGame
         if (ScoreText is not null)
         {
             ScoreText.Value = ScoreStrings.Of(run.Score);
+        }
+        // The best moves with the score once the run passes it; its text is made only when it changes.
+        var best = Math.Max(PlayerDataManager.Instance?.PlayerData?.TopScore ?? 0, run.Score);
+        if (GamePlayView is { } view && best != shownBest)
+        {
+            shownBest = best;
+            view.Best.Value = GameOverPanel.BestLine(best);
         }
     }
 

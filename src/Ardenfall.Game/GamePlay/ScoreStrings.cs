@@ -11,18 +11,24 @@ internal static class ScoreStrings
     /// <summary>Scores below this are kept ready.</summary>
     public const int CACHED = 1000;
 
-    private static readonly string[] cached = Make();
+    private const string BEST = "Best ";
+
+    private static readonly string[] cached = Make(string.Empty);
+    private static readonly string[] bests = Make(BEST);
 
     /// <summary>The score in invariant digits.</summary>
     public static string Of(int score) =>
         (uint)score < CACHED ? cached[score] : score.ToString(CultureInfo.InvariantCulture);
 
-    private static string[] Make()
+    /// <summary>"Best N": a best score as shown; the best follows the score once a run passes it, so it is kept ready too.</summary>
+    public static string Best(int best) => (uint)best < CACHED ? bests[best] : BEST + Of(best);
+
+    private static string[] Make(string prefix)
     {
         var all = new string[CACHED];
         for (var i = 0; i < CACHED; i++)
         {
-            all[i] = i.ToString(CultureInfo.InvariantCulture);
+            all[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
         }
         return all;
     }

@@ -3,6 +3,7 @@ using Ardenfall.Engine.Core;
 using Ardenfall.Engine.UI;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Data;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Integration;
 using Ardenfall.Game.Integration.Analytics;
 using Ardenfall.Game.Integration.SavedGame;
@@ -71,6 +72,9 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
 
     /// <summary>Shows the coins the player has, once the profile is there.</summary>
     public Text? CoinsText { get; set; }
+
+    /// <summary>"Best N": the player's best score.</summary>
+    public Text? BestText { get; set; }
 
     /// <summary>The notice's box, hidden until there is something to say.</summary>
     public GameObject? Notice { get; set; }
@@ -176,6 +180,10 @@ public sealed class MainMenuManager : Behaviour, IRequiresSetup
         if (CoinsText != null && PlayerDataManager.Instance?.PlayerData is { } profile)
         {
             CoinsText.Value = profile.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (BestText != null && PlayerDataManager.Instance?.PlayerData is { } player)
+        {
+            BestText.Value = GameOverPanel.BestLine(player.TopScore);
         }
         // None when the menu is entered straight from the game or the shop.
         if (World.Scenes.IsLoaded(LOADING_SCENE))

@@ -105,6 +105,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_menu_shows_the_best_score_the_runs_kept()
+    {
+        using var menus = new MenuLaunch(SignInMode.Never);
+        var menu = menus.LaunchToMenu();
+        Assert.Equal("Best 0", menu.BestText!.Value);
+        Assert.True(PlayerDataManager.Instance!.RecordRun(10, 42, 30f));
+        Assert.False(PlayerDataManager.Instance.RecordRun(10, 17, 30f));
+
+        menus.Host.World.Scenes.LoadScene(MainMenuScene.NAME);
+        menus.RunUntil(() => MenuLaunch.Menu is { IsReady: true } again && !ReferenceEquals(again, menu));
+
+        Assert.Equal("Best 42", MenuLaunch.Menu!.BestText!.Value);
+        Assert.Equal(60f, PlayerDataManager.Instance.PlayerData!.PlayTime);
+    }
+
+    [Fact]
     public void Enter_plays()
     {
         using var menus = new MenuLaunch();

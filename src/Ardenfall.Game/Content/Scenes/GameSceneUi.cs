@@ -20,6 +20,9 @@ public static class GameSceneUi
     /// <summary>Height of the score's digits, in canvas units (90 pixels in the 540 x 960 window).</summary>
     public const float SCORE_FONT_SIZE = 180f;
 
+    /// <summary>The best's size under the score: small, so the score stays what the eye finds.</summary>
+    public const float BEST_FONT_SIZE = 52f;
+
     /// <summary>Side of the pause button, in canvas units.</summary>
     public const float PAUSE_BUTTON_SIZE = 150f;
 
@@ -55,6 +58,9 @@ public static class GameSceneUi
         var score = UiFactory.CreateText(ui, GamePlayUiView.SCORE_TEXT, "0", new Vector2(0f, -170f), new Vector2(900f, 240f), SCORE_FONT_SIZE);
         score.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         score.Color = parchment;
+        var best = UiFactory.CreateText(ui, GamePlayUiView.BEST_TEXT, GameOverPanel.BestLine(0), new Vector2(0f, -300f), new Vector2(600f, 70f), BEST_FONT_SIZE);
+        best.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        best.Color = parchment.WithAlpha(0.75f);
 
         var topLeft = UiFactory.CreateRect(ui, GamePlayUiView.TOP_LEFT_AREA, new Vector2(130f, -130f), new Vector2(220f, 220f));
         topLeft.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));

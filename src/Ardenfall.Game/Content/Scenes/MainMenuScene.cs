@@ -6,6 +6,7 @@ using Ardenfall.Engine.UI;
 using Ardenfall.Game.Assets;
 using Ardenfall.Game.Content.Art;
 using Ardenfall.Game.Integration.Analytics;
+using Ardenfall.Game.GamePlay.Run;
 using Ardenfall.Game.Navigation;
 
 namespace Ardenfall.Game.Content.Scenes;
@@ -31,6 +32,7 @@ public static class MainMenuScene
     public const string ACHIEVEMENTS_BUTTON = "AchievementsButton";
     public const string LEADERBOARDS_BUTTON = "LeaderboardsButton";
     public const string COINS_TEXT = "CoinsText";
+    public const string BEST_TEXT = "BestText";
     public const string NOTICE = "Notice";
 
     /// <summary>The menu's size in portrait windows, in canvas units.</summary>
@@ -52,6 +54,8 @@ public static class MainMenuScene
     private const float BUTTONS_WIDE_TOP = 270f;
     private const float BUTTON_STEP = 165f;
     private static readonly Lazy<Sprite> buttonPlate = new(() => UiIcons.BronzePlate("MenuButtonPlate", (int)buttonSize.X, (int)buttonSize.Y));
+    private static readonly Vector2 bestSize = new(380f, 120f);
+    private static readonly Lazy<Sprite> bestPlate = new(() => UiIcons.PanelPlate("MenuBestPlate", (int)bestSize.X, (int)bestSize.Y));
     private static readonly Lazy<Sprite> coinsPlate = new(() => UiIcons.PanelPlate("MenuCoinsPlate", (int)coinsSize.X, (int)coinsSize.Y));
     private static readonly Lazy<Sprite> noticePlate = new(() => UiIcons.PanelPlate("MenuNoticePlate", (int)noticeSize.X, (int)noticeSize.Y));
 
@@ -80,6 +84,11 @@ public static class MainMenuScene
         layout.Place(coins.Rect, new Vector2(300f, 900f), new Vector2(RIGHT + 200f, 430f));
         PanelParts.Picture(coins.GameObject, "CoinIcon", new Vector2(-100f, 0f), new Vector2(84f), UiIcons.Coin);
         menu.CoinsText = PanelParts.Label(coins.GameObject, COINS_TEXT, "0", new Vector2(50f, 2f), new Vector2(200f, 100f), 72f, UiPalette.Gold, TextAlignment.MiddleLeft);
+
+        var best = PanelParts.Picture(centre, "Best", Vector2.Zero, bestSize, bestPlate.Value);
+        layout.Place(best.Rect, new Vector2(-280f, 900f), new Vector2(RIGHT - 230f, 430f));
+        PanelParts.Picture(best.GameObject, "TrophyIcon", new Vector2(-140f, 0f), new Vector2(76f), MenuArt.Trophy);
+        menu.BestText = PanelParts.Label(best.GameObject, BEST_TEXT, GameOverPanel.BestLine(0), new Vector2(35f, 2f), new Vector2(270f, 100f), 56f, UiPalette.Gold, TextAlignment.MiddleLeft);
 
         var title = PanelParts.Label(centre, "TitleText", LoadingScene.TITLE, Vector2.Zero, new Vector2(1000f, 240f), 200f, UiPalette.Gold);
         layout.Place(title.Rect, new Vector2(0f, 720f), new Vector2(LEFT, 360f));

@@ -52,7 +52,7 @@ public sealed class GameOverPanel : Behaviour
     }
 
     /// <summary>"Best N" for a best score of <paramref name="best"/>.</summary>
-    public static string BestLine(int best) => "Best " + ScoreStrings.Of(best);
+    public static string BestLine(int best) => ScoreStrings.Best(best);
 
     /// <summary>
     /// Fills the panel, just shown, with <paramref name="result"/> and the player's <paramref name="best"/> (or

@@ -4,10 +4,11 @@ using Ardenfall.Game.Utils;
 
 namespace Ardenfall.Game.GamePlay.Run;
 
-/// <summary>The in-play interface as the run controller uses it: the score and the pause button.</summary>
+/// <summary>The in-play interface as the run controller uses it: the score, the best under it and the pause button.</summary>
 public sealed class GamePlayUiView : UiView
 {
     public const string SCORE_TEXT = "ScoreText";
+    public const string BEST_TEXT = "BestText";
     public const string TOP_LEFT_AREA = "TopLeftArea";
     public const string PAUSE_BUTTON = "PauseButton";
 
@@ -16,6 +17,9 @@ public sealed class GamePlayUiView : UiView
 
     /// <summary>The score shown during play.</summary>
     public Text Score { get; private set; } = null!;
+
+    /// <summary>"Best N", small under the score: the player's best, or the run's score once it passes it.</summary>
+    public Text Best { get; private set; } = null!;
 
     /// <summary>The pause button: hidden at game over and in a replay.</summary>
     public GameObject PauseButton { get; private set; } = null!;
@@ -27,6 +31,7 @@ public sealed class GamePlayUiView : UiView
         ArgumentNullException.ThrowIfNull(gamePlayUi);
         var view = gamePlayUi.AddBehaviour<GamePlayUiView>();
         view.Score = view.Element<Text>(SCORE_TEXT);
+        view.Best = view.Element<Text>(BEST_TEXT);
         view.PauseButton = view.Element(PAUSE_BUTTON_PATH);
         return view;
     }
