@@ -245,6 +245,7 @@ public sealed class DesktopApp : IDisposable
     {
         // The game keeps what it must while every object still stands (a run under way, for one).
         world.NotifyQuit();
+        input.Dispose();
         // GL resources go while the window (and its GL context) still exists.
         uiRenderer?.Dispose();
         uiRenderer = null;

@@ -130,6 +130,35 @@ public sealed class WindowTests(XServer server) : IClassFixture<XServer>, IDispo
         Assert.True(pressed, "A quick press of Enter on the game-over panel was lost.");
     }
 
+    [KeyboardFact]
+    public void A_click_let_go_within_the_frame_it_went_down_in_still_presses_the_button()
+    {
+        var data = Path.Combine(temp.FullName, "data");
+        var log = Path.Combine(data, "ardenfall.log");
+        var pressed = false;
+        var result = GameProcess.RunWith(new GameProcess.Launch
+        {
+            Display = server.Display,
+            WhileRunning = _ =>
+            {
+                try
+                {
+                    // Play again sits in the middle, a third of the way up the 540 x 960 window.
+                    Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
+                    Xdotool.Click(server.Display, DesktopApp.WINDOW_TITLE, 270, 640);
+                    pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
+                }
+                finally
+                {
+                    WindowCloser.CloseWhenShown(server.Display, DesktopApp.WINDOW_TITLE, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+                }
+            },
+        }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(pressed, "A quick click on play again was lost.");
+    }
+
     private static bool WaitForLine(string path, string text, TimeSpan timeout)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -7,8 +7,9 @@ namespace Ardenfall.Desktop.Input;
 /// <summary>
 /// Reads the window's mouse, keyboard, first gamepad and window state each frame and hands them to the engine
 /// as touches, keys, the hover pointer and focus and pause events (see <see cref="InputMapper"/> for the rules).
+/// A click too quick for the window library to see held comes from <see cref="QuickClicks"/>.
 /// </summary>
-public sealed class InputFeeder
+public sealed class InputFeeder : IDisposable
 {
     private const int GAMEPAD = 0;
 
@@ -32,6 +33,9 @@ public sealed class InputFeeder
     ];
 
     private readonly InputMapper mapper = new();
+    private QuickClicks? quickClicks;
+    private bool quickClicksOpened;
+    private bool everFocused;
 
     // The game's key for a keyboard key; keys the game does not use are none.
     private static Key? KeyOf(KeyboardKey key)
@@ -74,14 +78,24 @@ public sealed class InputFeeder
             }
         }
         var pad = Raylib.IsGamepadAvailable(GAMEPAD);
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        var onScreen = Raylib.IsCursorOnScreen();
+        var seenPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (!quickClicksOpened)
+        {
+            quickClicksOpened = true;
+            quickClicks = QuickClicks.Open();
+        }
+        var quickPress = quickClicks?.TakeUnseenPress(seenPressed, onScreen && (focused || !everFocused)) == true;
         var frame = new DeviceFrame
         {
             WindowWidth = Raylib.GetScreenWidth(),
             WindowHeight = Raylib.GetScreenHeight(),
             MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MousePressed = seenPressed || quickPress,
             MousePosition = Raylib.GetMousePosition(),
-            MouseInWindow = Raylib.IsCursorOnScreen(),
+            MouseInWindow = onScreen,
             KeysDown = down,
             KeysPressed = pressed,
             PadUp = pad && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.LeftFaceUp),
@@ -94,9 +108,16 @@ public sealed class InputFeeder
             Stick = pad
                 ? new(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY))
                 : default,
-            Focused = Raylib.IsWindowFocused(),
+            Focused = focused,
             Minimized = Raylib.IsWindowMinimized(),
         };
         mapper.Apply(frame, world);
+    }
+
+    /// <summary>Closes the second display connection of the quick clicks.</summary>
+    public void Dispose()
+    {
+        quickClicks?.Dispose();
+        quickClicks = null;
     }
 }
