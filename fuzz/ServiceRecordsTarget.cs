@@ -119,11 +119,8 @@ internal sealed class ServiceRecordsTarget : IFuzzTarget
         }
         foreach (var (id, scores) in boards)
         {
-            FuzzFault.Unless(scores.Count <= GameServicesClient.KEPT_SCORES, $"{scores.Count} scores kept for {id}");
-            for (var i = 1; i < scores.Count; i++)
-            {
-                FuzzFault.Unless(scores[i - 1] >= scores[i], $"the scores of {id} are not best first");
-            }
+            // One entry a board: the one player's best.
+            FuzzFault.Unless(scores.Count == 1, $"{scores.Count} entries kept for {id}");
         }
     }
 }

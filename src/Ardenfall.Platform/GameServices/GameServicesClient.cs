@@ -24,9 +24,6 @@ public sealed class GameServicesClient
     /// <summary>The longest saved-game name; names are letters, digits and <c>-._~</c>, not beginning with a dot.</summary>
     public const int MAX_SAVED_GAME_NAME_LENGTH = 100;
 
-    /// <summary>Scores kept per leaderboard, best first.</summary>
-    public const int KEPT_SCORES = 100;
-
     // One client per world: tests run worlds side by side.
     private static readonly WorldSlot<GameServicesClient?> installed = new(static () => null);
 
@@ -279,7 +276,7 @@ public sealed class GameServicesClient
     public void IncrementAchievement(string achievementId, int steps, Action<bool> completed) => reports.IncrementAchievement(achievementId, steps, completed);
 
     /// <summary>
-    /// Posts <paramref name="score"/> to a leaderboard, which keeps its best <see cref="KEPT_SCORES"/>, best first.
+    /// Posts <paramref name="score"/> to a leaderboard, which keeps one entry a player, their best.
     /// <paramref name="completed"/> gets false when nobody is signed in, the id is unknown or the report failed.
     /// </summary>
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => reports.ReportScore(score, leaderboardId, completed);
@@ -330,13 +327,11 @@ public sealed class GameServicesClient
             if (scores.Count == 0)
             {
                 rows.Add(ScreenRow.Item("No scores yet", ""));
+                continue;
             }
-            for (var i = 0; i < scores.Count && i < ServiceScreen.SHOWN_SCORES; i++)
-            {
-                // Every score here is the player's own; the first is their best.
-                var label = string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {scores[i]}");
-                rows.Add(i == 0 ? ScreenRow.Item(label, "Your best", isMarked: true) : ScreenRow.Item(label, ""));
-            }
+            // This service has one player, whose entry (their best) is the board's only one: first of one.
+            rows.Add(ScreenRow.Item("Your best", scores[0].ToString(CultureInfo.InvariantCulture), isMarked: true));
+            rows.Add(ScreenRow.Item("Your rank", string.Create(CultureInfo.InvariantCulture, $"#1 of {scores.Count}")));
         }
         ShowScreen(ServiceScreenKind.Leaderboards, "Leaderboards", boards == 1 ? "Top scores" : string.Create(CultureInfo.InvariantCulture, $"{boards} leaderboards"), rows);
     }
@@ -367,7 +362,7 @@ public sealed class GameServicesClient
         return all;
     }
 
-    /// <summary>The scores kept for <paramref name="leaderboardId"/>, best first (empty for an unknown id).</summary>
+    /// <summary>The entries of <paramref name="leaderboardId"/>, one a player (each their best), best first (empty for an unknown id).</summary>
     public IReadOnlyList<long> GetScores(string leaderboardId) => leaderboardId is null ? [] : records.GetScores(leaderboardId);
 
     private void OnAnswer(bool signIn)

@@ -6,7 +6,9 @@ namespace Ardenfall.Platform.GameServices;
 /// <summary>
 /// The account, achievements and scores the service keeps, in memory on the main thread and in three store files.
 /// Payloads are UTF-8 lines: the account "signed-in" or "declined"; an achievement "ID TAB STEPS TAB 0|1";
-/// a score "ID TAB SCORE", best first. Ids the console no longer lists are kept, so a console changed back finds them.
+/// a leaderboard entry "ID TAB SCORE", one for each player on the board: the player's best, as a game service keeps it
+/// (a file with more lines for a board, written before, keeps the best of them). Ids the console no longer lists are
+/// kept, so a console changed back finds them.
 /// </summary>
 internal sealed class ServiceRecords
 {
@@ -75,10 +77,10 @@ internal sealed class ServiceRecords
 
     public void SetAchievement(string id, int steps, bool unlocked) => achievements[id] = (steps, unlocked);
 
-    /// <summary>The scores of <paramref name="id"/>, best first.</summary>
+    /// <summary>The entries of <paramref name="id"/>, one a player (each their best), best first.</summary>
     public IReadOnlyList<long> GetScores(string id) => scores.TryGetValue(id, out var list) ? list : [];
 
-    /// <summary>Puts <paramref name="score"/> in its place, best first, keeping at most <see cref="GameServicesClient.KEPT_SCORES"/>.</summary>
+    /// <summary>The player's score <paramref name="score"/> on <paramref name="id"/>: it becomes their entry when it beats the one there.</summary>
     public void AddScore(string id, long score) => AddScore(id.AsSpan(), score);
 
     private void AddScore(ReadOnlySpan<char> id, long score)
@@ -86,23 +88,17 @@ internal sealed class ServiceRecords
         var byName = scores.GetAlternateLookup<ReadOnlySpan<char>>();
         if (!byName.TryGetValue(id, out var list))
         {
-            // Most boards of a file hold a score or two: a list grows from one.
+            // The board's entries, one a player; this service has one player, so one entry.
             list = new List<long>(1);
             byName[id] = list;
         }
-        var at = 0;
-        while (at < list.Count && list[at] >= score)
+        if (list.Count == 0)
         {
-            at++;
+            list.Add(score);
         }
-        if (at >= GameServicesClient.KEPT_SCORES)
+        else if (score > list[0])
         {
-            return;
-        }
-        list.Insert(at, score);
-        if (list.Count > GameServicesClient.KEPT_SCORES)
-        {
-            list.RemoveAt(list.Count - 1);
+            list[0] = score;
         }
     }
 

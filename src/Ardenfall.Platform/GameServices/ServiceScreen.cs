@@ -18,9 +18,6 @@ public sealed class ServiceScreen : Behaviour
     /// <summary>Drawn above the game's canvases, below the sign-in dialog.</summary>
     public const int SORT_ORDER = 900;
 
-    /// <summary>Scores shown per leaderboard.</summary>
-    public const int SHOWN_SCORES = 10;
-
     private const float PANEL_WIDTH = 980f;
     private const float PANEL_HEIGHT = 1760f;
     private const float LIST_TOP = 650f;

@@ -1,5 +1,3 @@
-using Ardenfall.Platform.GameServices;
-
 namespace Ardenfall.Platform.Tests.GameServices;
 
 public sealed class LeaderboardTests : IDisposable
@@ -12,29 +10,31 @@ public sealed class LeaderboardTests : IDisposable
 
     private bool Post(long score, string board = ServiceFixture.BOARD) => services.Await<bool>(done => services.Client.ReportScore(score, board, done));
 
-    [Fact]
-    public void Scores_are_kept_best_first_with_ties_and_across_launches()
+    [Theory]
+    // Scores posted in turn, and the one entry the board keeps for the player: their best.
+    [InlineData(new long[] { 12, 40, 7, 40, -3, 0 }, 40)]
+    [InlineData(new long[] { -3, -8 }, -3)]
+    [InlineData(new long[] { 0 }, 0)]
+    [InlineData(new long[] { 5, 6, 7, 8 }, 8)]
+    public void A_board_keeps_one_entry_for_the_player_their_best_across_launches(long[] posted, long best)
     {
-        foreach (var score in new long[] { 12, 40, 7, 40, -3, 0 })
+        foreach (var score in posted)
         {
             Assert.True(Post(score));
         }
-        Assert.Equal([40, 40, 12, 7, 0, -3], services.Client.GetScores(ServiceFixture.BOARD));
-        Assert.Equal([40, 40, 12, 7, 0, -3], services.Relaunch().GetScores(ServiceFixture.BOARD));
+        Assert.Equal([best], services.Client.GetScores(ServiceFixture.BOARD));
+        Assert.Equal([best], services.Relaunch().GetScores(ServiceFixture.BOARD));
     }
 
     [Fact]
-    public void Only_the_best_are_kept()
+    public void A_lower_score_leaves_the_best_and_many_scores_keep_one_entry()
     {
-        for (var score = 1; score <= GameServicesClient.KEPT_SCORES + 20; score++)
+        for (var score = 1; score <= 120; score++)
         {
             services.Client.ReportScore(score, ServiceFixture.BOARD, _ => { });
         }
         Assert.True(Post(0));
-        var kept = services.Client.GetScores(ServiceFixture.BOARD);
-        Assert.Equal(GameServicesClient.KEPT_SCORES, kept.Count);
-        Assert.Equal(GameServicesClient.KEPT_SCORES + 20, kept[0]);
-        Assert.Equal(21, kept[^1]);
+        Assert.Equal([120L], services.Client.GetScores(ServiceFixture.BOARD));
     }
 
     [Theory]

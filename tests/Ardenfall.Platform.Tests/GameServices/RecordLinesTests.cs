@@ -69,7 +69,7 @@ public sealed class RecordLinesTests : IDisposable
                 Assert.Equal((2, false), records.GetAchievement(""));
                 break;
             case "a score over and over":
-                Assert.Equal(Enumerable.Repeat(999L, GameServicesClient.KEPT_SCORES), records.GetScores("b"));
+                Assert.Equal([999L], records.GetScores("b"));
                 break;
             case "lines that are not records":
                 Assert.Equal((0, false), records.GetAchievement(""));

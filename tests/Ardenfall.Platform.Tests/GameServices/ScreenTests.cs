@@ -28,21 +28,18 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboards_screen_shows_the_top_scores_with_the_best_marked()
+    public void The_leaderboards_screen_shows_the_players_best_and_rank()
     {
         Assert.True(services.SignIn());
         services.Client.ShowLeaderboardUI();
         Assert.Equal(["High Scores", "No scores yet"], services.Client.Screen!.Lines);
-        for (var score = 1; score <= 12; score++)
+        foreach (var score in new[] { 30, 120, 70 })
         {
-            services.Client.ReportScore(score * 10, ServiceFixture.BOARD, _ => { });
+            services.Client.ReportScore(score, ServiceFixture.BOARD, _ => { });
         }
         services.Host.Step();
         services.Client.ShowLeaderboardUI();
-        var lines = services.Client.Screen!.Lines;
-        Assert.Equal(1 + ServiceScreen.SHOWN_SCORES, lines.Count);
-        Assert.Equal("1.  120: Your best", lines[1]);
-        Assert.Equal("10.  30", lines[^1]);
+        Assert.Equal(["High Scores", "Your best: 120", "Your rank: #1 of 1"], services.Client.Screen!.Lines);
         // Showing a screen again replaces the one shown.
         services.Host.Step();
         var shown = new List<Ardenfall.Engine.UI.Canvas>();

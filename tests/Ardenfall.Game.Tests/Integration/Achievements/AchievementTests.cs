@@ -185,7 +185,8 @@ public sealed class AchievementTests
         LeaderboardReport.UpdateLeaderboard(17);
         launch.Settle();
 
-        Assert.Equal([42L, 17L], launch.Client.GetScores(AchievementIds.leaderboard_score));
+        // The board keeps the player's best, not each run.
+        Assert.Equal([42L], launch.Client.GetScores(AchievementIds.leaderboard_score));
         Assert.Equal(2, log.Lines.Count(line => line == "Leaderboard update success: True"));
     }
 
