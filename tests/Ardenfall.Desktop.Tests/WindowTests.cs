@@ -101,37 +101,21 @@ public sealed class WindowTests(XServer server) : IClassFixture<XServer>, IDispo
     }
 
     [KeyboardFact]
-    public void A_key_let_go_within_the_frame_it_went_down_in_still_counts()
-    {
-        var data = Path.Combine(temp.FullName, "data");
-        var log = Path.Combine(data, "ardenfall.log");
-        var pressed = false;
-        var result = GameProcess.RunWith(new GameProcess.Launch
-        {
-            Display = server.Display,
-            WhileRunning = _ =>
-            {
-                try
-                {
-                    // The panel is up once the run's end is reported; then Enter, down and up at once, plays again.
-                    Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
-                    Xdotool.Tap(server.Display, DesktopApp.WINDOW_TITLE, "Return");
-                    pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
-                }
-                finally
-                {
-                    WindowCloser.CloseWhenShown(server.Display, DesktopApp.WINDOW_TITLE, TimeSpan.Zero, TimeSpan.FromSeconds(10));
-                }
-            },
-            // No --frames: the frames come at the player's pace, as they do when a player presses the key.
-        }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--data-dir", data);
-
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.True(pressed, "A quick press of Enter on the game-over panel was lost.");
-    }
+    public void A_key_let_go_within_the_frame_it_went_down_in_still_counts() =>
+        // Enter, down and up at once, plays again. No --frames: the frames come at the player's pace, as they do
+        // when a player presses the key.
+        Assert.True(PlayAgainPressedOnThePanel(() => Xdotool.Tap(server.Display, DesktopApp.WINDOW_TITLE, "Return")),
+            "A quick press of Enter on the game-over panel was lost.");
 
     [KeyboardFact]
-    public void A_click_let_go_within_the_frame_it_went_down_in_still_presses_the_button()
+    public void A_click_let_go_within_the_frame_it_went_down_in_still_presses_the_button() =>
+        // Play again sits in the middle, a third of the way up the 540 x 960 window.
+        Assert.True(PlayAgainPressedOnThePanel(() => Xdotool.Click(server.Display, DesktopApp.WINDOW_TITLE, 270, 640)),
+            "A quick click on play again was lost.");
+
+    /// <summary>Holds the game-over panel at the player's pace, gives it <paramref name="press"/> once the panel is up, and
+    /// says whether play again was pressed.</summary>
+    private bool PlayAgainPressedOnThePanel(Action press)
     {
         var data = Path.Combine(temp.FullName, "data");
         var log = Path.Combine(data, "ardenfall.log");
@@ -143,9 +127,9 @@ public sealed class WindowTests(XServer server) : IClassFixture<XServer>, IDispo
             {
                 try
                 {
-                    // Play again sits in the middle, a third of the way up the 540 x 960 window.
+                    // The panel is up once the run's end is reported.
                     Assert.True(WaitForLine(log, "Analytics: PlayerFinishedRun(", TimeSpan.FromSeconds(90)), "The game-over panel never came.");
-                    Xdotool.Click(server.Display, DesktopApp.WINDOW_TITLE, 270, 640);
+                    press();
                     pressed = WaitForLine(log, "Analytics: PlayerPressedButton(PlayAgain)", TimeSpan.FromSeconds(10));
                 }
                 finally
@@ -156,7 +140,7 @@ public sealed class WindowTests(XServer server) : IClassFixture<XServer>, IDispo
         }, TimeSpan.FromSeconds(180), "--state", "gameover", "--seed", "3", "--sign-in", "never", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.True(pressed, "A quick click on play again was lost.");
+        return pressed;
     }
 
     private static bool WaitForLine(string path, string text, TimeSpan timeout)
