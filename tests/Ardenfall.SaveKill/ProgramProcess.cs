@@ -30,11 +30,30 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>The lines printed so far, with when they arrived.</summary>
     public IReadOnlyList<(TimeSpan At, string Line)> Lines => lines.ToArray();
 
+    /// <summary>Every line written to standard error so far.</summary>
+    public IReadOnlyList<string> Errors => errors.ToArray();
+
     /// <summary>The last lines written to standard error, for a report.</summary>
     public string ErrorTail => string.Join(" | ", errors.TakeLast(5));
 
     /// <summary>Starts the program with <paramref name="arguments"/>; <paramref name="readyPrefix"/> begins the line <see cref="WaitForReady"/> waits for.</summary>
-    public static ProgramProcess Start(Stopwatch clock, string readyPrefix, params string[] arguments)
+    public static ProgramProcess Start(Stopwatch clock, string readyPrefix, params string[] arguments) =>
+        Start(clock, readyPrefix, Info(typeof(ProgramProcess).Assembly.Location, arguments));
+
+    /// <summary>
+    /// Starts the desktop game <paramref name="gameAssembly"/> with <paramref name="arguments"/> on the X display
+    /// <paramref name="display"/>, drawing in software, as the window tests start it.
+    /// </summary>
+    public static ProgramProcess StartGame(Stopwatch clock, string readyPrefix, string gameAssembly, string display, params string[] arguments)
+    {
+        var info = Info(gameAssembly, arguments);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["DISPLAY"] = display;
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return Start(clock, readyPrefix, info);
+    }
+
+    private static ProcessStartInfo Info(string assembly, string[] arguments)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -43,11 +62,16 @@ public sealed class ProgramProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(ProgramProcess).Assembly.Location);
+        info.ArgumentList.Add(assembly);
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
         }
+        return info;
+    }
+
+    private static ProgramProcess Start(Stopwatch clock, string readyPrefix, ProcessStartInfo info)
+    {
         var process = new Process { StartInfo = info };
         var started = new ProgramProcess(process, clock, readyPrefix) { StartedAt = clock.Elapsed };
         process.OutputDataReceived += (_, e) => started.OnLine(e.Data);

@@ -22,7 +22,7 @@ public static class StoreCheck
     /// Checks <paramref name="folder"/>. The loaders run on a copy, so the folder stays as the kill left it: what
     /// the next child finds there, and whatever its launch fails to clear, the next check sees.
     /// </summary>
-    public static CheckReport Run(string folder)
+    public static CheckReport Run(string folder, bool anyProfile = false)
     {
         Log.WriteToConsole = false;
         var before = StoreInventory.Of(folder, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
@@ -35,8 +35,9 @@ public static class StoreCheck
         try
         {
             Application.PersistentDataPath = copy;
-            var local = ReadLocal(copy);
-            var cloud = ReadCloud(copy);
+            Func<PersistentPlayerData, StoreReading> judge = anyProfile ? ByCoins : Judge;
+            var local = ReadLocal(copy, judge);
+            var cloud = ReadCloud(copy, judge);
             var after = StoreInventory.Of(copy, AndroidSavedGameManager.SAVED_GAME_FILE_NAME);
             return new CheckReport(before, local, cloud, after);
         }
@@ -46,12 +47,16 @@ public static class StoreCheck
         }
     }
 
-    /// <summary>Checks <paramref name="folder"/> in a process of its own, as the next start of the game would.</summary>
+    /// <summary>
+    /// Checks <paramref name="folder"/> in a process of its own, as the next start of the game would. With
+    /// <paramref name="anyProfile"/>, every whole profile is a reading numbered by its coins (the real game's
+    /// profiles are not the counted ones).
+    /// </summary>
     /// <exception cref="InvalidOperationException">The check process failed.</exception>
     /// <exception cref="JsonException">It printed no report.</exception>
-    public static CheckReport RunApart(string folder, Stopwatch clock)
+    public static CheckReport RunApart(string folder, Stopwatch clock, bool anyProfile = false)
     {
-        using var check = ProgramProcess.Start(clock, "{", Program.CHECK, folder);
+        using var check = anyProfile ? ProgramProcess.Start(clock, "{", Program.CHECK, folder, Program.ANY_PROFILE) : ProgramProcess.Start(clock, "{", Program.CHECK, folder);
         var exit = check.WaitForExit(TimeSpan.FromSeconds(120));
         var lines = check.Lines;
         if (exit != 0 || lines.Count != 1)
@@ -69,7 +74,7 @@ public static class StoreCheck
     /// <exception cref="JsonException">The line is not a report.</exception>
     public static CheckReport Read(string line) => JsonSerializer.Deserialize<CheckReport>(line) ?? throw new JsonException("The check printed no report.");
 
-    private static StoreReading ReadLocal(string folder)
+    private static StoreReading ReadLocal(string folder, Func<PersistentPlayerData, StoreReading> judge)
     {
         if (!File.Exists(Path.Combine(folder, LocalSavedGameManager.FILE_NAME)))
         {
@@ -85,10 +90,10 @@ public static class StoreCheck
                 return new StoreReading(ReadingKind.Damaged, 0, line);
             }
         }
-        return Judge(profile);
+        return judge(profile);
     }
 
-    private static StoreReading ReadCloud(string folder)
+    private static StoreReading ReadCloud(string folder, Func<PersistentPlayerData, StoreReading> judge)
     {
         using var log = Log.Capture();
         using var host = new HeadlessHost();
@@ -123,13 +128,17 @@ public static class StoreCheck
         }
         try
         {
-            return new PersistentPlayerDataAdapter().FromSavedGameData(data) is { } profile ? Judge(profile) : new StoreReading(ReadingKind.Empty, 0, "");
+            return new PersistentPlayerDataAdapter().FromSavedGameData(data) is { } profile ? judge(profile) : new StoreReading(ReadingKind.Empty, 0, "");
         }
         catch (JsonException e)
         {
             return new StoreReading(ReadingKind.Damaged, 0, $"the saved game is not a profile ({e.Message})");
         }
     }
+
+    // A whole profile of the game itself, which has skins and one in use, as every profile the game saves does.
+    private static StoreReading ByCoins(PersistentPlayerData profile) =>
+        profile is { Coins: >= 0, Skins.Count: > 0, SkinInUse.Length: > 0 } ? StoreReading.Counted(profile.Coins) : new StoreReading(ReadingKind.Foreign, 0, CountedProfile.Describe(profile));
 
     private static StoreReading Judge(PersistentPlayerData profile) =>
         CountedProfile.IsCounted(profile) ? StoreReading.Counted(profile.Coins) : new StoreReading(ReadingKind.Foreign, 0, CountedProfile.Describe(profile));
