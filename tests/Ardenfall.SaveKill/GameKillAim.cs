@@ -17,7 +17,7 @@ public enum GameKillAim
 
     /// <summary>
     /// Aimed only: in a launch that holds the game-over panel after a death by a snake (<c>--state gameover</c>),
-    /// anywhere from the death through the saves of its panel; it lands in one of the moments above.
+    /// from the death through a moment after the saves of its panel; it lands in one of the moments above.
     /// </summary>
     HeldGameOver,
 }

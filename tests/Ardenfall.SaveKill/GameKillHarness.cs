@@ -21,9 +21,6 @@ public static class GameKillHarness
     /// <summary>The line the game logs at a death.</summary>
     public const string DIED = "Analytics: PlayerDiedFrom(";
 
-    /// <summary>The line the emulated service logs when it commits the cloud saved game.</summary>
-    public const string COMMITTING = "GameServices: committing the saved game";
-
     /// <summary>The line the game logs when a run begins.</summary>
     public const string RUN_STARTED = "Analytics: PlayerStartedRun()";
 
@@ -117,7 +114,7 @@ public static class GameKillHarness
         // Seconds from the launch to the run's start and to the first credit, as measured (a slow blend).
         private double runStartSeconds = 10;
         private double creditSeconds = 60;
-        private double heldSaveSeconds = 5;
+        private double heldCreditSeconds = 4;
         private List<string> replayTemporariesLeft = [];
 
         public void Work()
@@ -284,7 +281,7 @@ public static class GameKillHarness
         }
 
         private ProgramProcess Launch(GameKillAim aim) => aim == GameKillAim.HeldGameOver
-            ? ProgramProcess.StartGame(run.Clock, DIED, run.Options.Game, run.Display,
+            ? ProgramProcess.StartGame(run.Clock, CREDIT, run.Options.Game, run.Display,
                 "--state", "gameover", "--seed", gameSeed, "--frames", "2147483647", "--data-dir", folder, "--sign-in", "auto")
             : ProgramProcess.StartGame(run.Clock, CREDIT, run.Options.Game, run.Display,
                 "--autoplay", "--seed", gameSeed, "--frames", "2147483647", "--data-dir", folder, "--sign-in", "auto");
@@ -300,11 +297,19 @@ public static class GameKillHarness
                     // In the last three seconds before the credit as measured; a credit that comes sooner lands it later.
                     WaitUntilOrCredit(game, game.StartedAt + TimeSpan.FromSeconds(Math.Max(0, creditSeconds - (fraction * 3))));
                     return;
+                case GameKillAim.HeldGameOver when fraction < 0.3:
+                    // Between the death and the credit of its coins, as far apart as measured.
+                    if (WaitForLine(game, DIED) is { } died)
+                    {
+                        WaitUntilOrCredit(game, died + TimeSpan.FromSeconds(fraction / 0.3 * heldCreditSeconds));
+                    }
+                    return;
                 case GameKillAim.HeldGameOver:
-                    // From the death to a second past the last save of its panel, as measured.
+                    // The saves of the panel follow the credit within a few frames: most kills go there, the rest up to 1.5 s on.
                     if (game.WaitForReady(longestWait))
                     {
-                        WaitUntil(game.ReadyAt!.Value + TimeSpan.FromSeconds(fraction * (heldSaveSeconds + 1)));
+                        var share = (fraction - 0.3) / 0.7;
+                        WaitUntil(game.ReadyAt!.Value + TimeSpan.FromSeconds(share * share * 1.5));
                     }
                     return;
                 case GameKillAim.DuringSave:
@@ -341,10 +346,10 @@ public static class GameKillHarness
                 }
             }
             var died = lines.FirstOrDefault(l => l.Line.StartsWith(DIED, StringComparison.Ordinal));
-            var committed = lines.FirstOrDefault(l => l.Line.StartsWith(COMMITTING, StringComparison.Ordinal));
-            if (held && died.Line is not null && committed.Line is not null && committed.At > died.At)
+            var credit = lines.FirstOrDefault(l => l.Line.StartsWith(CREDIT, StringComparison.Ordinal));
+            if (held && died.Line is not null && credit.Line is not null && credit.At > died.At)
             {
-                heldSaveSeconds = Blend(heldSaveSeconds, (committed.At - died.At).TotalSeconds);
+                heldCreditSeconds = Blend(heldCreditSeconds, (credit.At - died.At).TotalSeconds);
             }
             foreach (var (at, line) in lines)
             {
@@ -387,6 +392,28 @@ public static class GameKillHarness
         {
             var replays = Path.Combine(folder, "replays");
             return Directory.Exists(replays) ? [.. Directory.GetFiles(replays, "*.replay").Select(Path.GetFileName).OfType<string>()] : [];
+        }
+
+        // When the line beginning with prefix came; null when the game ended or a long wait passed without it.
+        private TimeSpan? WaitForLine(ProgramProcess game, string prefix)
+        {
+            var until = run.Clock.Elapsed + longestWait;
+            while (run.Clock.Elapsed < until)
+            {
+                foreach (var (at, line) in game.Lines)
+                {
+                    if (line.StartsWith(prefix, StringComparison.Ordinal))
+                    {
+                        return at;
+                    }
+                }
+                if (game.HasExited)
+                {
+                    return null;
+                }
+                Thread.Sleep(2);
+            }
+            return null;
         }
 
         private void WaitUntilOrCredit(ProgramProcess game, TimeSpan target)

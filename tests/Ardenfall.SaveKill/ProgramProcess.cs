@@ -30,6 +30,9 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>The lines printed so far, with when they arrived.</summary>
     public IReadOnlyList<(TimeSpan At, string Line)> Lines => lines.ToArray();
 
+    /// <summary>True once the process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>Every line written to standard error so far.</summary>
     public IReadOnlyList<string> Errors => errors.ToArray();
 
