@@ -28,6 +28,10 @@ public static class GameKillHarness
     private static readonly string[] troubleWords = ["damaged", "cannot", "could not", "failed", "never completed", "not a profile", "rror", "refused"];
     private static readonly TimeSpan longestWait = TimeSpan.FromSeconds(120);
 
+    // The held panel credits the run's coins, and saves, when it is left: here when the frames run out, a few
+    // seconds after the death, as a player's quit would.
+    private const string HELD_FRAMES = "900";
+
     /// <summary>Runs the kills of <paramref name="options"/>, printing progress to <paramref name="progress"/>.</summary>
     public static GameKillTally Run(GameKillOptions options, TextWriter progress)
     {
@@ -185,6 +189,7 @@ public static class GameKillHarness
             var replaysBefore = ReplayFiles();
             TimeSpan killAt;
             TimeSpan startedAt;
+            bool endedFirst;
             IReadOnlyList<(TimeSpan At, string Line)> lines;
             IReadOnlyList<string> errors;
             IReadOnlyList<TimeSpan> profileChanges;
@@ -198,7 +203,9 @@ public static class GameKillHarness
                 killAt = run.Clock.Elapsed;
                 var killed = game.Kill();
                 var exit = game.WaitForExit(longestWait);
-                if (!killed || exit is null)
+                // A held panel's game quits by itself once its saves are done; one that got there first is checked all the same.
+                endedFirst = !killed && exit == 0;
+                if (exit is null || (!killed && exit != 0))
                 {
                     broken.Add($"the game ended before the kill (exit {exit?.ToString(CultureInfo.InvariantCulture) ?? "none"}): {game.ErrorTail}");
                 }
@@ -257,7 +264,7 @@ public static class GameKillHarness
                 broken.AddRange(GameKillRules.Broken(report, credited, credited[inPlace], cloudCoins));
                 var fromCredit = credits.Count > 0 ? killAt - credits[0].At : (TimeSpan?)null;
                 var replaysSeen = ReplayFiles().Except(replaysBefore).Count() + (replayChanges.Count > 0 && !ReplayFiles().Except(replaysBefore).Any() ? 1 : 0);
-                kills = run.Tally.Add(new GameKillOutcome(aim, landed, fromCredit, credits.Count, profileChanges.Count(t => t < killAt && credits.Count > 0 && t > credits[0].At), replaysSeen, replayTemporariesLeft.Count, before, report));
+                kills = run.Tally.Add(new GameKillOutcome(aim, landed, fromCredit, credits.Count, profileChanges.Count(t => t < killAt && credits.Count > 0 && t > credits[0].At), replaysSeen, replayTemporariesLeft.Count, before, endedFirst, report));
                 // The next launch plays from the cloud's profile when it has one, else from the local file's.
                 coins = GameKillRules.Delivered(report);
                 cloudCoins = report.Cloud.Number;
@@ -282,7 +289,7 @@ public static class GameKillHarness
 
         private ProgramProcess Launch(GameKillAim aim) => aim == GameKillAim.HeldGameOver
             ? ProgramProcess.StartGame(run.Clock, CREDIT, run.Options.Game, run.Display,
-                "--state", "gameover", "--seed", gameSeed, "--frames", "2147483647", "--data-dir", folder, "--sign-in", "auto")
+                "--state", "gameover", "--seed", gameSeed, "--frames", HELD_FRAMES, "--data-dir", folder, "--sign-in", "auto")
             : ProgramProcess.StartGame(run.Clock, CREDIT, run.Options.Game, run.Display,
                 "--autoplay", "--seed", gameSeed, "--frames", "2147483647", "--data-dir", folder, "--sign-in", "auto");
 
@@ -305,11 +312,11 @@ public static class GameKillHarness
                     }
                     return;
                 case GameKillAim.HeldGameOver:
-                    // The saves of the panel follow the credit within a few frames: most kills go there, the rest up to 1.5 s on.
+                    // The saves follow the credit within a few frames, and then the game quits: most kills go there.
                     if (game.WaitForReady(longestWait))
                     {
                         var share = (fraction - 0.3) / 0.7;
-                        WaitUntil(game.ReadyAt!.Value + TimeSpan.FromSeconds(share * share * 1.5));
+                        WaitUntil(game.ReadyAt!.Value + TimeSpan.FromSeconds(share * share * 0.3));
                     }
                     return;
                 case GameKillAim.DuringSave:

@@ -29,6 +29,7 @@ public sealed class GameKillTally
     private int cloudTemporaries;
     private int twoVersions;
     private int replayTemporaries;
+    private int endedFirst;
 
     /// <summary>Kills checked.</summary>
     public int Kills
@@ -93,6 +94,7 @@ public sealed class GameKillTally
             cloudTemporaries += report.Before.CloudTemporaries > 0 ? 1 : 0;
             twoVersions += report.Before.CloudVersions > 1 ? 1 : 0;
             replayTemporaries += outcome.ReplayTemporaries > 0 ? 1 : 0;
+            endedFirst += outcome.EndedFirst ? 1 : 0;
             return kills;
         }
     }
@@ -112,7 +114,7 @@ public sealed class GameKillTally
         lock (gate)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kills {kills} in {wallTime.TotalSeconds:F0} s; deaths' coins credited {credits}, new profile files seen in place {savesSeen}, replays written {replaysSeen}"));
-            output.WriteLine($"  aimed:  {Moments(aimed)}");
+            output.WriteLine($"  aimed:  {Moments(aimed)}; the game had quit by itself before {endedFirst} of them");
             output.WriteLine($"  landed: {Moments(landed)}");
             var text = new List<string>();
             for (var span = 0; span < spans.Length; span++)

@@ -12,7 +12,7 @@ namespace Ardenfall.SaveKill;
 /// standard input closes (the harness that started it is gone).
 /// <c>check DIR [--any-profile]</c> prints, as one line of JSON, what the game's loaders find in DIR (with
 /// <c>--any-profile</c>, any whole profile is read by its coins).
-/// <c>game --game DLL [--kills N] [--workers N] [--seed N] [--root DIR]</c> kills the real desktop game DLL around
+/// <c>game --game DLL [--kills N] [--workers N] [--seed N] [--root DIR] [--progress N]</c> kills the real desktop game DLL around
 /// the moments it saves, on a display of its own, and checks its stores after each kill, printing the counts;
 /// exit 1 on any broken rule.
 /// </summary>
@@ -27,7 +27,7 @@ public static class Program
     public const string ANY_PROFILE = "--any-profile";
 
     private const string USAGE = "usage: Ardenfall.SaveKill harness [--kills N] [--workers N] [--seed N] [--root DIR] | child DIR [--saves N] [--watch-input] | check DIR [--any-profile]"
-        + " | game --game DLL [--kills N] [--workers N] [--seed N] [--root DIR]";
+        + " | game --game DLL [--kills N] [--workers N] [--seed N] [--root DIR] [--progress N]";
 
     public static int Main(string[] args)
     {
@@ -119,6 +119,7 @@ public static class Program
             options = arguments[i] switch
             {
                 "--game" => options with { Game = Path.GetFullPath(value) },
+                "--progress" => options with { ProgressEvery = Count("--progress", value) },
                 "--kills" => options with { Kills = Count("--kills", value) },
                 "--workers" => options with { Workers = Count("--workers", value) },
                 "--seed" => options with { Seed = int.TryParse(value, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException($"--seed takes a whole number, not '{value}'.") },
