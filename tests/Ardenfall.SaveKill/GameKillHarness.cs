@@ -28,9 +28,10 @@ public static class GameKillHarness
     private static readonly string[] troubleWords = ["damaged", "cannot", "could not", "failed", "never completed", "not a profile", "rror", "refused"];
     private static readonly TimeSpan longestWait = TimeSpan.FromSeconds(120);
 
-    // The held panel credits the run's coins, and saves, when it is left: here when the frames run out, a few
-    // seconds after the death, as a player's quit would.
-    private const string HELD_FRAMES = "900";
+    // The held panel credits the run's coins, and saves, when it is left: here when the frames run out, some
+    // seconds after the death, as a player's quit would. The launch draws frames as fast as it can while it
+    // waits for the saved game, so on a fast machine it spends many before the run: this leaves room for them.
+    private const string HELD_FRAMES = "2400";
 
     /// <summary>Runs the kills of <paramref name="options"/>, printing progress to <paramref name="progress"/>.</summary>
     public static GameKillTally Run(GameKillOptions options, TextWriter progress)
