@@ -10,8 +10,9 @@ namespace Ardenfall.SaveKill;
 /// save) and an account signed in to the emulated service; it then in turn starts the game on it with
 /// <c>--autoplay</c>, kills it at a moment drawn from the seed (in the launch; in the seconds before a death's
 /// coins are credited; just after, while the saves are on their way; or just after the new profile file is in
-/// place), and checks the folder in a process of its own. The game's own log lines say what it credited; the
-/// folder's profile file, watched, shows which of those saves were in place before the kill.
+/// place), and checks the folder in a process of its own. The game's own log lines say what it credited (each
+/// logged just after its save was asked); the folder's profile file, watched, shows which of those saves were in
+/// place before the kill.
 /// </summary>
 public static class GameKillHarness
 {
@@ -112,8 +113,9 @@ public static class GameKillHarness
         private readonly string gameSeed = unchecked((run.Options.Seed * 1000) + index).ToString(CultureInfo.InvariantCulture);
         private bool begun;
 
-        // The coins the next launch plays from, and the cloud's, as the last check found them.
+        // The coins the next launch plays from, and each store's, as the last check found them.
         private int coins;
+        private int localCoins;
         private int cloudCoins;
 
         // Seconds from the launch to the run's start and to the first credit, as measured (a slow blend).
@@ -163,6 +165,7 @@ public static class GameKillHarness
             }
             var report = StoreCheck.RunApart(folder, run.Clock, anyProfile: true);
             coins = report.Local.Number;
+            localCoins = report.Local.Number;
             cloudCoins = report.Cloud.Number;
             begun = true;
             return true;
@@ -218,11 +221,13 @@ public static class GameKillHarness
             Learn(lines, startedAt, aim == GameKillAim.HeldGameOver);
             var credits = Credits(lines);
             var runStarted = lines.FirstOrDefault(l => l.Line.StartsWith(RUN_STARTED, StringComparison.Ordinal)).Line is not null;
-            // A credited save is in place once a new profile file is seen after its line came (the line is logged before the save is asked).
+            // The game asks for a death's save and then logs its credit, so a credited save is in place once a new
+            // profile file is seen after the death before it (after the credit before, for a reward's).
             var inPlace = 0;
             for (var i = 0; i < credits.Count; i++)
             {
-                if (profileChanges.Any(t => t > credits[i].At && t < killAt))
+                var asked = AskedFrom(lines, credits, i, startedAt);
+                if (profileChanges.Any(t => t > asked && t < killAt))
                 {
                     inPlace = i + 1;
                 }
@@ -262,12 +267,13 @@ public static class GameKillHarness
                 {
                     credited.Add(credited[^1] + amount);
                 }
-                broken.AddRange(GameKillRules.Broken(report, credited, credited[inPlace], cloudCoins));
+                broken.AddRange(GameKillRules.Broken(report, credited, credited[inPlace], localCoins, cloudCoins));
                 var fromCredit = credits.Count > 0 ? killAt - credits[0].At : (TimeSpan?)null;
                 var replaysSeen = ReplayFiles().Except(replaysBefore).Count() + (replayChanges.Count > 0 && !ReplayFiles().Except(replaysBefore).Any() ? 1 : 0);
                 kills = run.Tally.Add(new GameKillOutcome(aim, landed, fromCredit, credits.Count, profileChanges.Count(t => t < killAt && credits.Count > 0 && t > credits[0].At), replaysSeen, replayTemporariesLeft.Count, before, endedFirst, report));
                 // The next launch plays from the cloud's profile when it has one, else from the local file's.
                 coins = GameKillRules.Delivered(report);
+                localCoins = report.Local.Number;
                 cloudCoins = report.Cloud.Number;
             }
             if (broken.Count > 0)
@@ -367,6 +373,20 @@ public static class GameKillHarness
                     break;
                 }
             }
+        }
+
+        // When the save of credit i was asked at the latest: the death before its line, else the credit before it, else the launch.
+        private static TimeSpan AskedFrom(IReadOnlyList<(TimeSpan At, string Line)> lines, List<(TimeSpan At, int Amount)> credits, int i, TimeSpan launch)
+        {
+            var from = i > 0 ? credits[i - 1].At : launch;
+            foreach (var (at, line) in lines)
+            {
+                if (at > from && at <= credits[i].At && line.StartsWith(DIED, StringComparison.Ordinal))
+                {
+                    from = at;
+                }
+            }
+            return from;
         }
 
         private static List<(TimeSpan At, int Amount)> Credits(IReadOnlyList<(TimeSpan At, string Line)> lines)

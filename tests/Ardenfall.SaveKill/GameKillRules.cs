@@ -2,7 +2,8 @@ namespace Ardenfall.SaveKill;
 
 /// <summary>
 /// What a data folder must hold after the real game was killed. Each store reads whole, at one of the coin
-/// counts the launch could have saved (what it started from, then after each credit it logged, in order); the
+/// counts the launch could have saved (what it started from, then after each credit it logged, in order) or at
+/// what it held before the launch; the
 /// local file holds at least the coins of the last credit whose new file was seen in place before the kill; the
 /// profile the next launch will play from (the cloud's when it has one) holds no fewer; the kill left at most one
 /// temporary file a store and two versions of the cloud saved game, and the next start's loaders removed them.
@@ -14,9 +15,10 @@ public static class GameKillRules
     /// <summary>
     /// The rules <paramref name="report"/> breaks, one line each. <paramref name="credited"/> holds the coins the
     /// launch started from and then the coins after each of its credits; <paramref name="inPlace"/> the coins of
-    /// the last save seen in place; <paramref name="cloudBefore"/> the cloud's coins before the launch.
+    /// the last save seen in place; <paramref name="localBefore"/> and <paramref name="cloudBefore"/> each store's coins
+    /// before the launch (which a launch killed before it saved leaves as they were).
     /// </summary>
-    public static List<string> Broken(CheckReport report, IReadOnlyList<int> credited, int inPlace, int cloudBefore)
+    public static List<string> Broken(CheckReport report, IReadOnlyList<int> credited, int inPlace, int localBefore, int cloudBefore)
     {
         var broken = new List<string>();
         var allowed = string.Join(", ", credited);
@@ -24,9 +26,9 @@ public static class GameKillRules
         {
             broken.Add($"the local file holds no whole profile: {report.Local}");
         }
-        else if (!credited.Contains(report.Local.Number))
+        else if (!credited.Contains(report.Local.Number) && report.Local.Number != localBefore)
         {
-            broken.Add($"the local file holds {report.Local.Number} coins, none of the launch's {allowed}");
+            broken.Add($"the local file holds {report.Local.Number} coins, neither its {localBefore} before nor any of the launch's {allowed}");
         }
         else if (report.Local.Number < inPlace)
         {
