@@ -81,10 +81,11 @@ public sealed class SecondCopyTests : IClassFixture<XServer>, IDisposable
         Assert.Fail($"The first copy ended before it reached the main menu: {first.StandardError.ReadToEnd()}");
     }
 
-    // Every entry of the folder with its bytes, the log aside: the first copy, still running, may add to its own.
+    // Every entry of the folder with its bytes, the log aside (the first copy, still running, may add to its own) and the
+    // lock by name only: it is empty, and reading it would take a share of the lock the first copy holds.
     private static List<string> Snapshot(string folder) =>
         [.. Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories)
             .Where(p => Path.GetFileName(p) != "ardenfall.log")
             .Order(StringComparer.Ordinal)
-            .Select(p => File.Exists(p) ? $"{p}={Convert.ToHexString(File.ReadAllBytes(p))}" : p)];
+            .Select(p => File.Exists(p) && Path.GetFileName(p) != "ardenfall.lock" ? $"{p}={Convert.ToHexString(File.ReadAllBytes(p))}" : p)];
 }
