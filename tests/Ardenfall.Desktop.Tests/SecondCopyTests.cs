@@ -26,10 +26,11 @@ public sealed class SecondCopyTests : IClassFixture<XServer>, IDisposable
         Assert.Equal(0, past.ExitCode);
         Assert.True(File.Exists(Path.Combine(Data, "replays", "run-000001.replay")), "the first launch kept no run to compare with");
 
+        var logged = new FileInfo(Path.Combine(Data, "ardenfall.log")).Length;
         using var first = StartFirstCopy();
         try
         {
-            WaitForStartUp(first);
+            WaitForStartUp(first, logged);
             var before = Snapshot(Data);
 
             var second = GameProcess.Run(server.Display, timeout, "--frames", "2400", "--autoplay", "--seed", "3", "--sign-in", "auto", "--data-dir", Data);
@@ -65,20 +66,41 @@ public sealed class SecondCopyTests : IClassFixture<XServer>, IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException("Could not start the first copy.");
     }
 
-    // The first copy has read the cloud save at the main menu: the last of what it writes at start is written.
-    private static void WaitForStartUp(Process first)
+    // The first copy has read the cloud save at the main menu, and what it writes after that read (the cloud's profile
+    // taken as the local one, or nothing when the local one was taken) has landed: the folder stays the same for a while.
+    // The read's later lines depend on which profile wins, so only the read itself is waited for.
+    private void WaitForStartUp(Process first, long logged)
     {
-        string? line;
-        while ((line = first.StandardOutput.ReadLine()) is not null)
+        // The log file, not standard output: a redirected output is written in blocks, so its last lines can wait there.
+        var log = Path.Combine(Data, "ardenfall.log");
+        var error = first.StandardError.ReadToEndAsync();
+        _ = first.StandardOutput.ReadToEndAsync();
+        var waited = Stopwatch.StartNew();
+        while (!ReadSince(log, logged).Contains("BinaryDataRead. Status", StringComparison.Ordinal))
         {
-            if (line.Contains("BinaryDataRead. Entering inner if", StringComparison.Ordinal))
-            {
-                _ = first.StandardOutput.ReadToEndAsync();
-                _ = first.StandardError.ReadToEndAsync();
-                return;
-            }
+            Assert.False(first.HasExited, $"The first copy ended before it reached the main menu: {(first.HasExited ? error.Result : "")}");
+            Assert.True(waited.Elapsed < timeout, "The first copy did not read the cloud save in time.");
+            Thread.Sleep(200);
         }
-        Assert.Fail($"The first copy ended before it reached the main menu: {first.StandardError.ReadToEnd()}");
+        var settled = Stopwatch.StartNew();
+        var last = Snapshot(Data);
+        var quiet = 0;
+        while (quiet < 3 && settled.Elapsed < timeout)
+        {
+            Thread.Sleep(1000);
+            var now = Snapshot(Data);
+            quiet = now.SequenceEqual(last) ? quiet + 1 : 0;
+            last = now;
+        }
+        Assert.True(quiet >= 3, "The first copy's folder never settled at the main menu.");
+    }
+
+    private static string ReadSince(string path, long offset)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        stream.Seek(Math.Min(offset, stream.Length), SeekOrigin.Begin);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     // Every entry of the folder with its bytes, the log aside (the first copy, still running, may add to its own) and the
