@@ -8,6 +8,8 @@ using Ardenfall.Platform.GameServices;
 
 namespace Ardenfall.Desktop;
 
+// Long on purpose: every option, the checks that pair them and each refusal's one line stand together, so the
+// command line reads as one table.
 /// <summary>The command line of the game.</summary>
 public sealed record Options
 {
