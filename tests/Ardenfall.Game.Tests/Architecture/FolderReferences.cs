@@ -389,9 +389,9 @@ internal sealed class FolderReferences
                     Handle(Reader.GetMemberReference((MemberReferenceHandle)handle).Parent);
                     break;
                 case HandleKind.MethodSpecification:
-                    var specification = Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Handle(specification.Method);
-                    specification.DecodeSignature(this, null);
+                    var instantiation = Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Handle(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
             }
         }
